@@ -1,0 +1,263 @@
+namespace Hushfall.Engine;
+
+/// <summary>Plays clips on the engine's audio backend; unaffected by the time scale.</summary>
+public sealed class AudioSource : Behaviour
+{
+    private readonly List<int> _oneShots = new(2);
+    private int _voice;
+    private bool _paused;
+    private float _volume = 1f;
+    private float _pitch = 1f;
+
+    public AudioClip? clip;
+    public bool loop;
+    public bool mute;
+
+    /// <summary>Starts the clip when the source is enabled; on by default, as scenes expect.</summary>
+    public bool playOnAwake = true;
+    public float spatialBlend;
+    public float minDistance = 1f;
+    public float maxDistance = 500f;
+    public bool ignoreListenerPause;
+    public int priority = 128;
+
+    public float volume
+    {
+        get => _volume;
+        set => _volume = Mathf.Clamp01(value);
+    }
+
+    public float pitch
+    {
+        get => _pitch;
+        set => _pitch = Mathf.Clamp(value, -3f, 3f);
+    }
+
+    /// <summary>True while the main clip plays (false while paused).</summary>
+    public bool isPlaying => _voice != 0 && !_paused && Backend.IsPlaying(_voice);
+
+    public float time => _voice != 0 ? Backend.GetTime(_voice) : 0f;
+
+    private IAudioBackend Backend => engine.Audio.Backend;
+
+    public void Play()
+    {
+        StopMain();
+        if (clip is null || !isActiveAndEnabled)
+        {
+            return;
+        }
+
+        _paused = false;
+        _voice = Backend.Play(clip, Settings(1f, loop));
+        engine.Audio.Track(this);
+    }
+
+    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
+    {
+        if (oneShot is null || !isActiveAndEnabled)
+        {
+            return;
+        }
+
+        int voice = Backend.Play(oneShot, Settings(volumeScale, false));
+        if (voice != 0)
+        {
+            _oneShots.Add(voice);
+            engine.Audio.Track(this);
+        }
+    }
+
+    /// <summary>Stops the clip and every one-shot of this source.</summary>
+    public void Stop()
+    {
+        StopMain();
+        foreach (int v in _oneShots)
+        {
+            Backend.Stop(v);
+        }
+
+        _oneShots.Clear();
+    }
+
+    public void Pause()
+    {
+        if (_voice != 0 && !_paused)
+        {
+            _paused = true;
+            Backend.SetPaused(_voice, true);
+        }
+    }
+
+    public void UnPause()
+    {
+        if (_voice != 0 && _paused)
+        {
+            _paused = false;
+            Backend.SetPaused(_voice, false);
+        }
+    }
+
+    internal override void EngineEnable()
+    {
+        if (playOnAwake && clip is not null)
+        {
+            Play();
+        }
+    }
+
+    internal override void EngineDisable() => Stop();
+
+    internal override void EngineDestroy() => Stop();
+
+    /// <summary>Pushes the current settings and position to the playing voices; false once nothing plays.</summary>
+    internal bool Sync()
+    {
+        IAudioBackend backend = Backend;
+        if (_voice != 0 && !_paused && !backend.IsPlaying(_voice))
+        {
+            _voice = 0;
+        }
+
+        if (_voice != 0)
+        {
+            backend.Update(_voice, Settings(1f, loop));
+        }
+
+        for (int i = _oneShots.Count - 1; i >= 0; i--)
+        {
+            if (!backend.IsPlaying(_oneShots[i]))
+            {
+                _oneShots.RemoveAt(i);
+            }
+        }
+
+        return _voice != 0 || _oneShots.Count > 0;
+    }
+
+    private void StopMain()
+    {
+        if (_voice != 0)
+        {
+            Backend.Stop(_voice);
+            _voice = 0;
+        }
+
+        _paused = false;
+    }
+
+    private AudioVoiceParams Settings(float volumeScale, bool looping) => new()
+    {
+        volume = mute ? 0f : _volume * volumeScale,
+        pitch = _pitch,
+        loop = looping,
+        spatialBlend = spatialBlend,
+        position = transform.position,
+        minDistance = minDistance,
+        maxDistance = maxDistance,
+        ignoreListenerPause = ignoreListenerPause,
+    };
+}
+
+/// <summary>The ears of the scene, usually on the camera; <see cref="pause"/> pauses all sound.</summary>
+public sealed class AudioListener : Behaviour
+{
+    /// <summary>Pauses every source that does not ignore the listener pause.</summary>
+    public static bool pause
+    {
+        get => Engine.Current.Audio.Paused;
+        set => Engine.Current.Audio.Paused = value;
+    }
+
+    /// <summary>Master volume, 0..1.</summary>
+    public static float volume
+    {
+        get => Engine.Current.Audio.Volume;
+        set => Engine.Current.Audio.Volume = value;
+    }
+
+    internal override void EngineEnable() => engine.Audio.Listener = this;
+
+    internal override void EngineDisable()
+    {
+        if (ReferenceEquals(engine.Audio.Listener, this))
+        {
+            engine.Audio.Listener = null;
+        }
+    }
+}
+
+/// <summary>Keeps the backend in step with the sources: positions, settings and finished voices.</summary>
+public sealed class AudioSystem : EngineSystem
+{
+    private readonly List<AudioSource> _playing = new();
+    private bool _paused;
+    private float _volume = 1f;
+
+    internal AudioSystem(IAudioBackend backend) => Backend = backend;
+
+    public IAudioBackend Backend { get; private set; }
+
+    internal AudioListener? Listener { get; set; }
+
+    public bool Paused
+    {
+        get => _paused;
+        set
+        {
+            _paused = value;
+            Backend.SetGlobalPause(value);
+        }
+    }
+
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = Mathf.Clamp01(value);
+            Backend.SetMasterVolume(_volume);
+        }
+    }
+
+    /// <summary>Swaps the backend (the host does this once a device opens); sounds playing on the old one stop.</summary>
+    public void SetBackend(IAudioBackend backend)
+    {
+        foreach (AudioSource s in _playing)
+        {
+            s.Stop();
+        }
+
+        _playing.Clear();
+        Backend = backend;
+        backend.SetGlobalPause(_paused);
+        backend.SetMasterVolume(_volume);
+    }
+
+    internal void Track(AudioSource source)
+    {
+        if (!_playing.Contains(source))
+        {
+            _playing.Add(source);
+        }
+    }
+
+    protected internal override void PostLateUpdate()
+    {
+        if (Listener is { } l && !l._destroyed)
+        {
+            Transform t = l.transform;
+            Backend.SetListener(t.position, t.rotation);
+        }
+
+        Backend.Tick(Engine.Time.unscaledDeltaTime);
+        for (int i = _playing.Count - 1; i >= 0; i--)
+        {
+            AudioSource s = _playing[i];
+            if (s._destroyed || !s.Sync())
+            {
+                _playing.RemoveAt(i);
+            }
+        }
+    }
+}
