@@ -89,6 +89,11 @@ public abstract class Component : Object
     {
     }
 
+    /// <summary>The object left the active hierarchy, whether or not this component was enabled.</summary>
+    internal virtual void EngineObjectDeactivated()
+    {
+    }
+
     /// <summary>Called on each component of the copy after <see cref="Object.Instantiate{T}(T)"/> copied its fields.</summary>
     internal virtual void EngineAfterClone(Component original)
     {

@@ -255,6 +255,7 @@ internal sealed class CoroutineScheduler
 
                 r.wait = WaitKind.Routine;
                 r.waitingOn = c;
+                c.waiter ??= r;
                 return false;
             case CustomYieldInstruction custom:
                 r.wait = WaitKind.Custom;
@@ -287,12 +288,21 @@ internal sealed class CoroutineScheduler
             return;
         }
 
-        r.handle.isDone = true;
+        Coroutine handle = r.handle;
+        handle.isDone = true;
         r.owner!._routineCount--;
         _items[r.slot] = null;
         _holes++;
         r.Clear();
         _pool.Push(r);
+
+        // A parent waiting on this routine goes on in the same frame, as nested routines do.
+        if (handle.waiter is Routine parent && parent.wait == WaitKind.Routine && ReferenceEquals(parent.waitingOn, handle))
+        {
+            handle.waiter = null;
+            parent.waitingOn = null;
+            Advance(parent);
+        }
     }
 
     private void CompactIfIdle()

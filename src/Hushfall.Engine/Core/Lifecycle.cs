@@ -32,6 +32,12 @@ internal static class Lifecycle
 
     public static void ObjectDeactivated(Component c)
     {
+        Disable(c);
+        c.EngineObjectDeactivated();
+    }
+
+    private static void Disable(Component c)
+    {
         if (c._live)
         {
             c._live = false;
@@ -52,7 +58,7 @@ internal static class Lifecycle
         }
         else
         {
-            ObjectDeactivated(b);
+            Disable(b);
         }
     }
 
@@ -63,7 +69,7 @@ internal static class Lifecycle
             return;
         }
 
-        ObjectDeactivated(c);
+        Disable(c);
 
         // Only components that were ever awake get OnDestroy, as scripts expect Awake to have set them up.
         if (c._awoken)

@@ -198,15 +198,11 @@ public abstract class MonoBehaviour : Behaviour
     internal override void EngineDisable()
     {
         engine.Behaviours.Disabled(this);
-
-        // Deactivating the object stops its routines; disabling only the script does not.
-        if (!gameObject._activeInHierarchy || _destroyed)
-        {
-            engine.Coroutines.StopAll(this);
-        }
-
         Run(CallbackKind.OnDisable);
     }
+
+    // Deactivating the object stops its routines, even for a disabled script; disabling only the script does not.
+    internal override void EngineObjectDeactivated() => engine.Coroutines.StopAll(this);
 
     internal override void EngineDestroy()
     {

@@ -66,4 +66,7 @@ public sealed class Coroutine : YieldInstruction
     }
 
     public bool isDone { get; internal set; }
+
+    /// <summary>A routine waiting on this one, resumed as soon as this one ends.</summary>
+    internal object? waiter;
 }
