@@ -25,3 +25,36 @@ public abstract class EngineTest : IDisposable
         GC.SuppressFinalize(this);
     }
 }
+
+/// <summary>Collects log lines written before a test can subscribe to the engine (during construction).</summary>
+public sealed class CapturingLoggerProvider : ILoggerProvider
+{
+    public List<string> Lines { get; } = new();
+
+    public ILogger CreateLogger(string categoryName) => new Logger(Lines);
+
+    public void Dispose()
+    {
+    }
+
+    private sealed class Logger : ILogger
+    {
+        private readonly List<string> _lines;
+
+        public Logger(List<string> lines) => _lines = lines;
+
+        public IDisposable? BeginScope<TState>(TState state)
+            where TState : notnull
+            => null;
+
+        public bool IsEnabled(LogLevel logLevel) => true;
+
+        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
+        {
+            lock (_lines)
+            {
+                _lines.Add(formatter(state, exception));
+            }
+        }
+    }
+}
