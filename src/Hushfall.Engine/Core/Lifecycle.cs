@@ -6,7 +6,8 @@ internal static class Lifecycle
     /// <summary>The component's object became active in the hierarchy (or the component was added to an active object).</summary>
     public static void ObjectActivated(Component c)
     {
-        if (c._destroyed)
+        // A callback earlier in the same cascade may have deactivated the object again.
+        if (c._destroyed || !c.gameObject._activeInHierarchy)
         {
             return;
         }
@@ -32,6 +33,11 @@ internal static class Lifecycle
 
     public static void ObjectDeactivated(Component c)
     {
+        if (c.gameObject._activeInHierarchy)
+        {
+            return; // reactivated by a callback earlier in the same cascade
+        }
+
         Disable(c);
         c.EngineObjectDeactivated();
     }

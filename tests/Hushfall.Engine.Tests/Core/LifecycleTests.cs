@@ -217,3 +217,35 @@ public sealed class LifecycleTests : EngineTest
         protected override void Update() => onUpdate?.Invoke();
     }
 }
+
+public sealed class LifecycleReentryTests : EngineTest
+{
+    private sealed class DeactivatesOnEnable : MonoBehaviour
+    {
+        protected override void OnEnable() => gameObject.SetActive(false);
+    }
+
+    private sealed class Counter : MonoBehaviour
+    {
+        public int enables;
+        public int disables;
+
+        protected override void OnEnable() => enables++;
+
+        protected override void OnDisable() => disables++;
+    }
+
+    [Fact]
+    public void DeactivatingFromOnEnable_LeavesLaterComponentsUnenabled()
+    {
+        var go = new GameObject("g");
+        go.SetActive(false);
+        go.AddComponent<DeactivatesOnEnable>();
+        var counter = go.AddComponent<Counter>();
+        go.SetActive(true);
+        Assert.False(go.activeInHierarchy);
+        Assert.Equal(counter.enables, counter.disables);
+        Step();
+        Assert.Equal(counter.enables, counter.disables);
+    }
+}
