@@ -184,3 +184,25 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(written.AddHours(-1), File.GetLastWriteTimeUtc(FilePath));
     }
 }
+
+public sealed class DataDirectoryTests
+{
+    [Theory]
+    [InlineData("/tmp/xdg-test", "/tmp/xdg-test/hushfall")]
+    [InlineData("relative/ignored", null)] // a relative XDG path is invalid and falls back to the home folder
+    [InlineData("", null)]
+    public void DefaultDataDirectory_FollowsXdgDataHome(string xdg, string? expected)
+    {
+        string? saved = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
+            string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            Assert.Equal(expected ?? Path.Combine(home, ".local", "share", "hushfall"), EngineOptions.DefaultDataDirectory());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved);
+        }
+    }
+}
