@@ -1,0 +1,140 @@
+using System.Globalization;
+using Hushfall.Engine;
+
+namespace Hushfall.Game.Core;
+
+/// <summary>
+/// What every mode shares at start, pause and end: the game clock, the pause and end flags, the completion
+/// record, the end-of-game rating prompt and interstitial, and the level events. A mode's manager overrides
+/// the virtual operations and calls the base first; in <see cref="EndGame"/> it goes on with its own steps
+/// only when the base call was the one that ended the game (test <see cref="_isEnded"/> before the call).
+/// </summary>
+public abstract class BaseModeManager : MonoBehaviour
+{
+    private static readonly BaseModeManager?[] s_managers = new BaseModeManager?[4];
+
+    protected float _timerStart;
+    protected float _timerEnd;
+    protected bool _isPaused;
+    protected bool _isEnded;
+    protected int _modeIndex;
+
+    /// <summary>The running manager of the mode held by the game flow; null for <see cref="GameMode.None"/>.</summary>
+    public static BaseModeManager? Current
+    {
+        get
+        {
+            int mode = Consts.LV;
+            return mode > 0 && mode < s_managers.Length ? s_managers[mode] : null;
+        }
+    }
+
+    /// <summary>
+    /// Seam: a mode's manager publishes itself here beside its own <c>Instance</c> (in its on-creation
+    /// handler), so code outside the mode scene reaches it through the mode held by the game flow.
+    /// </summary>
+    public static void SetModeInstance(GameMode mode, BaseModeManager? manager)
+    {
+        if (mode > GameMode.None && (int)mode < s_managers.Length)
+        {
+            s_managers[(int)mode] = manager;
+        }
+    }
+
+    public static BaseModeManager? GetModeInstance(GameMode mode)
+        => mode > GameMode.None && (int)mode < s_managers.Length ? s_managers[(int)mode] : null;
+
+    protected override void Awake()
+    {
+        if (!PrefData.User_ResumeAdsCondition)
+        {
+            PrefData.User_ResumeAdsCondition = true;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        for (int i = 0; i < s_managers.Length; i++)
+        {
+            if (ReferenceEquals(s_managers[i], this))
+            {
+                s_managers[i] = null;
+            }
+        }
+    }
+
+    public virtual void InitGame()
+    {
+        _modeIndex = Consts.LV;
+        GameSeams.Hud?.InitGamePlay(_modeIndex);
+        _isPaused = false;
+        _isEnded = false;
+    }
+
+    public virtual void StartGame()
+    {
+        _timerStart = Time.time;
+        string lv = LevelText(_modeIndex);
+        TrackingEvent.LogFirebase("start_level_" + lv, new AnalyticsParameter(Consts.level, lv));
+    }
+
+    /// <summary>Pauses or resumes; after the end of the game the hunter stays as the end left it.</summary>
+    public virtual void ToggleGame(bool isPause)
+    {
+        _isPaused = isPause;
+        if (_isEnded)
+        {
+            return;
+        }
+
+        if (isPause)
+        {
+            GameSeams.Hunter?.Hunter_CallStop(false);
+        }
+        else
+        {
+            GameSeams.Hunter?.Hunter_CallSearching();
+        }
+    }
+
+    public void SetGameWin() => EndGame(true);
+
+    public virtual void EndGame(bool isWin)
+    {
+        if (_isEnded)
+        {
+            return;
+        }
+
+        _isEnded = true;
+        _timerEnd = Time.time;
+        AudioManager.Instance?.ToggleFootStep(false);
+        if (!PrefData.User_RateShowed && GameSeams.Rate is { } rate)
+        {
+            rate.ShowRate();
+        }
+
+        GameSeams.Ads?.ShowInterstitial(Consts.LV, AdsWhere.inter_end_game, false, null, null);
+        string prefix;
+        if (isWin)
+        {
+            if (!PrefData.User_GetModeCompleted(_modeIndex))
+            {
+                PrefData.User_SetModeCompleted(_modeIndex);
+                TrackingEvent.LogAppFlyer("completed_level_" + Consts.LV.ToString(CultureInfo.InvariantCulture));
+            }
+
+            prefix = "win_level_";
+        }
+        else
+        {
+            prefix = "lose_level_";
+        }
+
+        string lv = LevelText(_modeIndex);
+        TrackingEvent.LogFirebase(prefix + lv, new AnalyticsParameter(Consts.level, lv));
+    }
+
+    /// <summary>The mode number with at least three digits, as level events carry it.</summary>
+    public static string LevelText(int mode) => mode.ToString("000", CultureInfo.InvariantCulture);
+}

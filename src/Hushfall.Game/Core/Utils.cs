@@ -1,0 +1,205 @@
+using System.Globalization;
+using Hushfall.Engine;
+
+namespace Hushfall.Game.Core;
+
+/// <summary>Small shared operations: picking a point by distance, scatter, and number and time formats.</summary>
+public static class Utils
+{
+    public static readonly int UILayer = LayerMask.NameToLayer("UI");
+
+    /// <summary>
+    /// The entry farthest from (<paramref name="isMax"/>) or nearest to the target whose distance lies in
+    /// [minDis, maxDis]; the first wins a tie. The chosen entry's object is deactivated, which is how spawn
+    /// points are marked taken. Null when nothing qualifies, and then nothing is deactivated.
+    /// </summary>
+    public static Transform? PosDistanceArray(Transform?[]? listTransform, Transform? target, float minDis, float maxDis, bool isMax, bool checkActive)
+    {
+        if (listTransform is null || listTransform.Length == 0 || target is null)
+        {
+            return null;
+        }
+
+        float min2 = minDis * minDis;
+        float max2 = maxDis * maxDis;
+        Vector3 origin = target.position;
+        Transform? best = null;
+        float bestDist = 0f;
+        for (int i = 0; i < listTransform.Length; i++)
+        {
+            Transform? t = listTransform[i];
+            if (!Eligible(t, target, checkActive))
+            {
+                continue;
+            }
+
+            float d = (t!.position - origin).sqrMagnitude;
+            if (d < min2 || d > max2)
+            {
+                continue;
+            }
+
+            if (best is null || (isMax ? d > bestDist : d < bestDist))
+            {
+                best = t;
+                bestDist = d;
+            }
+        }
+
+        return Take(best);
+    }
+
+    public static Transform? PosDistanceArray(Transform?[]? listTransform, Transform? target, bool isMax, bool checkActive)
+    {
+        if (listTransform is null || listTransform.Length == 0 || target is null)
+        {
+            return null;
+        }
+
+        Vector3 origin = target.position;
+        Transform? best = null;
+        float bestDist = 0f;
+        for (int i = 0; i < listTransform.Length; i++)
+        {
+            Transform? t = listTransform[i];
+            if (!Eligible(t, target, checkActive))
+            {
+                continue;
+            }
+
+            float d = (t!.position - origin).sqrMagnitude;
+            if (best is null || (isMax ? d > bestDist : d < bestDist))
+            {
+                best = t;
+                bestDist = d;
+            }
+        }
+
+        return Take(best);
+    }
+
+    /// <summary>A point scattered on the ground plane around <paramref name="center"/>; the height stays.</summary>
+    public static Vector3 RandomAround(Vector3 center, float range)
+    {
+        float r1 = Random.Range(-range, range);
+        float r2 = Random.Range(-range, range);
+        return new Vector3(center.x + r1, center.y, center.z + r2);
+    }
+
+    /// <summary>Seconds as "mm:ss"; a negative count reads as 00:00.</summary>
+    public static string TimerFormat(int input)
+    {
+        if (input < 0)
+        {
+            input = 0;
+        }
+
+        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", input / 60, input % 60);
+    }
+
+    public static string GetNumberFormat(int input) => string.Format(CultureInfo.InvariantCulture, "{0:N0}", input);
+
+    public static string GetNumberAroundString(int input)
+    {
+        if (input <= 4999)
+        {
+            return input.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (input <= 999999)
+        {
+            return (input / 1000).ToString(CultureInfo.InvariantCulture) + "K";
+        }
+
+        if (input <= 999999999)
+        {
+            return (input / 1000000).ToString(CultureInfo.InvariantCulture) + "M";
+        }
+
+        return input.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public static string GetNumberAroundString(long input)
+    {
+        if (input < 5000)
+        {
+            return input.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (input < 1000000)
+        {
+            return (input / 1000).ToString(CultureInfo.InvariantCulture) + "K";
+        }
+
+        if (input < 1000000000)
+        {
+            return (input / 1000000).ToString(CultureInfo.InvariantCulture) + "M";
+        }
+
+        if (input <= 999999999999)
+        {
+            return (input / 1000000000).ToString(CultureInfo.InvariantCulture) + "B";
+        }
+
+        return input.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public static int GetNumberAround(int input)
+    {
+        if (input < 5000)
+        {
+            return input;
+        }
+
+        if (input <= 999999)
+        {
+            return input / 1000 * 1000;
+        }
+
+        if (input == int.MaxValue)
+        {
+            return input;
+        }
+
+        return input / 1000000 * 1000000;
+    }
+
+    public static long GetNumberAround(long input)
+    {
+        if (input <= 4999)
+        {
+            return input;
+        }
+
+        if (input < 1000000)
+        {
+            return input / 1000 * 1000;
+        }
+
+        if (input < 1000000000)
+        {
+            return input / 1000000 * 1000000;
+        }
+
+        if (input <= 999999999999)
+        {
+            return input / 1000000000 * 1000000000;
+        }
+
+        return input;
+    }
+
+    private static bool Eligible(Transform? t, Transform target, bool checkActive)
+        => t is not null && t && !ReferenceEquals(t, target) && (!checkActive || t.gameObject.activeInHierarchy);
+
+    private static Transform? Take(Transform? best)
+    {
+        if (best is null)
+        {
+            return null;
+        }
+
+        best.gameObject.SetActive(false);
+        return best;
+    }
+}

@@ -1,0 +1,215 @@
+using Hushfall.Engine;
+using Hushfall.Engine.Scenes;
+using Hushfall.Game.Core;
+using Microsoft.Extensions.Logging;
+
+namespace Hushfall.Game.Tests;
+
+/// <summary>Game tests share static singletons, caches and seams, so they run one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class GameCollection
+{
+    public const string Name = "Game";
+}
+
+/// <summary>
+/// A fresh engine per test on a manual clock, the game's statics reset, recorders in every seam, and every
+/// log line captured.
+/// </summary>
+[Collection(GameCollection.Name)]
+public abstract class GameTest : IDisposable
+{
+    protected const float Frame = 1f / 60f;
+
+    protected GameTest()
+    {
+        Audio = new SilentAudioBackend();
+        Engine = new Engine.Engine(new EngineOptions { Seed = 7, AudioBackend = Audio });
+        Engine.Logged += (level, message, _) => Logs.Add((level, message));
+        DataController.ResetCache();
+        GameSeams.Clear();
+        GameSeams.UI = UI;
+        GameSeams.Rate = Rate;
+        GameSeams.Ads = Ads;
+        TrackingEvent.sink = Events;
+        Vibration.vibrator = Vibrator;
+        DebugLogger.enabled = true;
+    }
+
+    protected Engine.Engine Engine { get; }
+
+    protected SilentAudioBackend Audio { get; }
+
+    protected List<(LogLevel level, string message)> Logs { get; } = new();
+
+    protected RecordingUI UI { get; } = new();
+
+    protected RecordingRate Rate { get; } = new();
+
+    protected RecordingAds Ads { get; } = new();
+
+    protected RecordingEvents Events { get; } = new();
+
+    protected RecordingVibrator Vibrator { get; } = new();
+
+    protected void Step(int frames = 1, float dt = Frame) => Engine.Run(frames, dt);
+
+    protected void StepSeconds(float seconds, float dt = Frame) => Engine.Run((int)MathF.Round(seconds / dt), dt);
+
+    /// <summary>A DataController on its own object, loading the cache from the store.</summary>
+    protected DataController MakeDataController() => new GameObject("Data").AddComponent<DataController>();
+
+    protected static AudioClip Tone(string name, float seconds = 0.2f)
+        => AudioClip.Create(name, new float[(int)(seconds * 8000)], 1, 8000);
+
+    protected bool HasError(string text) => Logs.Exists(l => l.level >= LogLevel.Error && l.message.Contains(text, StringComparison.Ordinal));
+
+    /// <summary>Destroys every object now, so each singleton clears its static instance.</summary>
+    protected void DestroyEverything()
+    {
+        for (int i = SceneManager.sceneCount - 1; i >= 0; i--)
+        {
+            foreach (GameObject root in SceneManager.GetSceneAt(i).GetRootGameObjects())
+            {
+                Object.DestroyImmediate(root);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        Engine.MakeCurrent();
+        DestroyEverything();
+        GameSeams.Clear();
+        TrackingEvent.sink = null;
+        Vibration.vibrator = new NoVibrator();
+        Engine.Dispose();
+        GC.SuppressFinalize(this);
+    }
+}
+
+public sealed class RecordingHud : IGamePlayHud
+{
+    public List<string> Calls { get; } = new();
+
+    public float LastRunRatio { get; private set; } = float.NaN;
+
+    public bool InteractShown { get; private set; }
+
+    public bool AttackShown { get; private set; }
+
+    public bool ThrowShown { get; private set; }
+
+    public bool HeartBeat { get; private set; }
+
+    public void InitGamePlay(int mode) => Calls.Add($"InitGamePlay({mode})");
+
+    public void Player_DisplayRunTime(float ratio) => LastRunRatio = ratio;
+
+    public void Display_PlayerRun(bool isRunning) => Calls.Add($"Display_PlayerRun({isRunning})");
+
+    public void ToggleButtonAttack(bool isActive) => AttackShown = isActive;
+
+    public void ToggleButtonInteract(bool isActive) => InteractShown = isActive;
+
+    public void ToggleThrowButton(bool isActive) => ThrowShown = isActive;
+
+    public void ToggleHeartBea(bool isActive) => HeartBeat = isActive;
+
+    public void JumpScale(int healthIndex) => Calls.Add($"JumpScale({healthIndex})");
+}
+
+public sealed class RecordingUI : IUIController
+{
+    public RecordingHud Hud { get; } = new();
+
+    public int FadeHidingCalls { get; private set; }
+
+    public int HomeShown { get; private set; }
+
+    public bool PanelOpen { get; set; }
+
+    public IGamePlayHud? gamePlayPanel => Hud;
+
+    public bool IsPanelOrPopupOpen => PanelOpen;
+
+    public void CallFadeHiding() => FadeHidingCalls++;
+
+    public void ShowHomePanel() => HomeShown++;
+}
+
+public sealed class RecordingRate : IRateController
+{
+    public int Calls { get; private set; }
+
+    public bool ShowRate()
+    {
+        Calls++;
+        return true;
+    }
+}
+
+public sealed class RecordingAds : IAdsAdapter
+{
+    public List<(int level, AdsWhere where, bool immediately)> Requests { get; } = new();
+
+    public bool ShowInterstitial(int level, AdsWhere where, bool immediately, Action? onInterComplete, Action? onInterFail)
+    {
+        Requests.Add((level, where, immediately));
+        return false;
+    }
+}
+
+public sealed class RecordingEvents : ITrackingSink
+{
+    /// <summary>Every event in order, written "service:name(parameters)".</summary>
+    public List<string> All { get; } = new();
+
+    public void LogFirebase(string eventName, AnalyticsParameter[] listKeyAndValue)
+        => All.Add($"firebase:{eventName}({string.Join(",", listKeyAndValue)})");
+
+    public void LogAppFlyer(string eventName, IReadOnlyDictionary<string, string> listKeyAndValue)
+    {
+        var parts = new List<string>();
+        foreach (KeyValuePair<string, string> p in listKeyAndValue)
+        {
+            parts.Add($"{p.Key}={p.Value}");
+        }
+
+        All.Add($"appsflyer:{eventName}({string.Join(",", parts)})");
+    }
+}
+
+public sealed class RecordingVibrator : IVibrator
+{
+    public List<long> Requests { get; } = new();
+
+    public bool Throw { get; set; }
+
+    public void Vibrate(long milliseconds)
+    {
+        if (Throw)
+        {
+            throw new PlatformNotSupportedException("no vibrator");
+        }
+
+        Requests.Add(milliseconds);
+    }
+
+    public void Vibrate() => Vibrate(-1);
+
+    public void Cancel()
+    {
+    }
+}
+
+public sealed class RecordingHunter : IHunterControl
+{
+    public List<string> Calls { get; } = new();
+
+    public void Hunter_CallStop(bool isEnd) => Calls.Add($"Stop({isEnd})");
+
+    public void Hunter_CallSearching() => Calls.Add("Searching");
+
+    public void ChangeSoundHunter(bool isMute) => Calls.Add($"Mute({isMute})");
+}
