@@ -32,6 +32,9 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>Set whenever the local pose changes; game code clears it.</summary>
     public bool hasChanged { get; set; } = true;
 
+    /// <summary>Bumped whenever the world pose may have changed since it was last read, so engine systems can skip unchanged transforms.</summary>
+    internal int _poseVersion;
+
     public Transform? parent
     {
         get => _parent;
@@ -425,6 +428,7 @@ public class Transform : Component, IEnumerable<Transform>
 
         _dirty = true;
         _inverseDirty = true;
+        _poseVersion++;
         for (int i = 0; i < _children.Count; i++)
         {
             _children[i].Invalidate();
