@@ -1,6 +1,6 @@
-namespace Hushfall.Engine.Tests.Physics;
+using PhysicsApi = Hushfall.Engine.Physics;
 
-using Physics = Hushfall.Engine.Physics;
+namespace Hushfall.Engine.Tests.Physics;
 
 public sealed class MoverAndBodyTests : PhysicsTest
 {
@@ -115,7 +115,7 @@ public sealed class MoverAndBodyTests : PhysicsTest
         Assert.True(cc.isGrounded);
         Assert.Equal(CollisionFlags.Below, flags);
         Assert.Equal(0f, cc.transform.position.y, 1);
-        Assert.True(Physics.CheckSphere(cc.transform.position, 0.2f));
+        Assert.True(PhysicsApi.CheckSphere(cc.transform.position, 0.2f));
     }
 
     [Fact]
@@ -211,7 +211,7 @@ public sealed class MoverAndBodyTests : PhysicsTest
         Assert.Equal(3f, box.transform.position.y, 4);
 
         box.transform.position = new Vector3(5f, 3f, 0f);
-        Assert.True(Physics.Raycast(new Vector3(5f, 10f, 0f), Vector3.down, out RaycastHit hit));
+        Assert.True(PhysicsApi.Raycast(new Vector3(5f, 10f, 0f), Vector3.down, out RaycastHit hit));
         Assert.Equal("carried", hit.collider.name);
         Assert.Same(body, hit.rigidbody);
 
@@ -228,7 +228,7 @@ public sealed class MoverAndBodyTests : PhysicsTest
         ball.transform.position = new Vector3(0f, 1f, 0f);
         ball.AddComponent<SphereCollider>().radius = 0.25f;
         ball.AddComponent<Rigidbody>();
-        Physics.IgnoreLayerCollision(10, 12);
+        PhysicsApi.IgnoreLayerCollision(10, 12);
 
         StepFixed(50);
 

@@ -1,6 +1,6 @@
-namespace Hushfall.Engine.Tests.Physics;
+using PhysicsApi = Hushfall.Engine.Physics;
 
-using Physics = Hushfall.Engine.Physics;
+namespace Hushfall.Engine.Tests.Physics;
 
 public sealed class QueryTests : PhysicsTest
 {
@@ -17,9 +17,9 @@ public sealed class QueryTests : PhysicsTest
     }
 
     [Theory]
-    [InlineData(Physics.DefaultRaycastLayers, QueryTriggerInteraction.UseGlobal, 100f, "near", 4.5f)]
+    [InlineData(PhysicsApi.DefaultRaycastLayers, QueryTriggerInteraction.UseGlobal, 100f, "near", 4.5f)]
     [InlineData(1 << Ground, QueryTriggerInteraction.UseGlobal, 100f, "far", 9.5f)]
-    [InlineData(Physics.AllLayers, QueryTriggerInteraction.Collide, 100f, "trigger", 2.5f)]
+    [InlineData(PhysicsApi.AllLayers, QueryTriggerInteraction.Collide, 100f, "trigger", 2.5f)]
     [InlineData((1 << Triggers) | (1 << Ground), QueryTriggerInteraction.Ignore, 100f, "far", 9.5f)]
     [InlineData(1 << Map, QueryTriggerInteraction.UseGlobal, 4f, null, 0f)]
     [InlineData(1 << 3, QueryTriggerInteraction.Collide, 100f, null, 0f)]
@@ -27,7 +27,7 @@ public sealed class QueryTests : PhysicsTest
     {
         BuildCorridor();
 
-        bool hit = Physics.Raycast(Vector3.zero, Vector3.forward, out RaycastHit info, maxDistance, mask, triggers);
+        bool hit = PhysicsApi.Raycast(Vector3.zero, Vector3.forward, out RaycastHit info, maxDistance, mask, triggers);
 
         Assert.Equal(expected is not null, hit);
         if (expected is not null)
@@ -47,11 +47,11 @@ public sealed class QueryTests : PhysicsTest
         GameObject near = GameObject.Find("near")!;
         near.transform.position = new Vector3(0f, 0f, 7f);
 
-        Assert.True(Physics.Raycast(Vector3.zero, Vector3.forward, out RaycastHit info, 100f, 1 << Map));
+        Assert.True(PhysicsApi.Raycast(Vector3.zero, Vector3.forward, out RaycastHit info, 100f, 1 << Map));
         Assert.Equal(6.5f, info.distance, 3);
 
         // From inside the far wall, the far wall itself is not reported.
-        Assert.False(Physics.Raycast(new Vector3(0f, 0f, 10f), Vector3.forward, 100f, 1 << Ground));
+        Assert.False(PhysicsApi.Raycast(new Vector3(0f, 0f, 10f), Vector3.forward, 100f, 1 << Ground));
     }
 
     [Fact]
@@ -62,7 +62,7 @@ public sealed class QueryTests : PhysicsTest
         go.transform.rotation = Quaternion.Euler(0f, 0f, 90f);
 
         // Turned upright, the 4-long box reaches 2 units up.
-        Assert.True(Physics.Raycast(new Vector3(0f, 10f, 0f), Vector3.down, out RaycastHit info));
+        Assert.True(PhysicsApi.Raycast(new Vector3(0f, 10f, 0f), Vector3.down, out RaycastHit info));
         Assert.Equal(8f, info.distance, 3);
         AssertNear(new Vector3(0.5f, 2f, 0.5f), go.GetComponent<BoxCollider>()!.bounds.extents);
     }
@@ -72,12 +72,12 @@ public sealed class QueryTests : PhysicsTest
     {
         BuildCorridor();
         GameObject.Find("near")!.GetComponent<BoxCollider>()!.enabled = false;
-        Assert.True(Physics.Raycast(Vector3.zero, Vector3.forward, out RaycastHit info));
+        Assert.True(PhysicsApi.Raycast(Vector3.zero, Vector3.forward, out RaycastHit info));
         Assert.Equal("far", info.collider.name);
 
         Object.Destroy(GameObject.Find("far")!);
         Step();
-        Assert.False(Physics.Raycast(Vector3.zero, Vector3.forward));
+        Assert.False(PhysicsApi.Raycast(Vector3.zero, Vector3.forward));
     }
 
     [Fact]
@@ -85,7 +85,7 @@ public sealed class QueryTests : PhysicsTest
     {
         BuildCorridor();
 
-        RaycastHit[] hits = Physics.RaycastAll(Vector3.zero, Vector3.forward, 100f, Physics.AllLayers, QueryTriggerInteraction.Collide);
+        RaycastHit[] hits = PhysicsApi.RaycastAll(Vector3.zero, Vector3.forward, 100f, PhysicsApi.AllLayers, QueryTriggerInteraction.Collide);
 
         Assert.Equal(new[] { "trigger", "near", "far" }, hits.Select(h => h.collider.name));
     }
@@ -97,7 +97,7 @@ public sealed class QueryTests : PhysicsTest
     {
         BuildCorridor();
 
-        Assert.True(Physics.SphereCast(Vector3.zero, radius, Vector3.forward, out RaycastHit info, 100f));
+        Assert.True(PhysicsApi.SphereCast(Vector3.zero, radius, Vector3.forward, out RaycastHit info, 100f));
         Assert.Equal(expected, info.collider.name);
         Assert.Equal(distance, info.distance, 2);
         Assert.Equal(4.5f, info.point.z, 2);
@@ -105,18 +105,18 @@ public sealed class QueryTests : PhysicsTest
     }
 
     [Theory]
-    [InlineData(0f, 4.2f, 0.4f, Physics.DefaultRaycastLayers, true)]
-    [InlineData(0f, 3.2f, 0.4f, Physics.DefaultRaycastLayers, false)]
-    [InlineData(0f, 3.2f, 0.4f, Physics.AllLayers, false)]
+    [InlineData(0f, 4.2f, 0.4f, PhysicsApi.DefaultRaycastLayers, true)]
+    [InlineData(0f, 3.2f, 0.4f, PhysicsApi.DefaultRaycastLayers, false)]
+    [InlineData(0f, 3.2f, 0.4f, PhysicsApi.AllLayers, false)]
     [InlineData(0f, 4.4f, 0.2f, 1 << Map, true)]
     [InlineData(0f, 4.4f, 0.2f, 1 << Ground, false)]
-    [InlineData(1.3f, 5f, 0.2f, Physics.DefaultRaycastLayers, false)]
-    [InlineData(1.1f, 5f, 0.2f, Physics.DefaultRaycastLayers, true)]
+    [InlineData(1.3f, 5f, 0.2f, PhysicsApi.DefaultRaycastLayers, false)]
+    [InlineData(1.1f, 5f, 0.2f, PhysicsApi.DefaultRaycastLayers, true)]
     public void CheckSphere_TouchesCollidersInTheMask(float x, float z, float radius, int mask, bool expected)
     {
         BuildCorridor();
 
-        Assert.Equal(expected, Physics.CheckSphere(new Vector3(x, 0f, z), radius, mask));
+        Assert.Equal(expected, PhysicsApi.CheckSphere(new Vector3(x, 0f, z), radius, mask));
     }
 
     [Fact]
@@ -124,10 +124,10 @@ public sealed class QueryTests : PhysicsTest
     {
         BuildCorridor();
 
-        Collider[] solid = Physics.OverlapSphere(new Vector3(0f, 0f, 4f), 1f);
-        Collider[] all = Physics.OverlapSphere(new Vector3(0f, 0f, 4f), 1f, Physics.AllLayers, QueryTriggerInteraction.Collide);
+        Collider[] solid = PhysicsApi.OverlapSphere(new Vector3(0f, 0f, 4f), 1f);
+        Collider[] all = PhysicsApi.OverlapSphere(new Vector3(0f, 0f, 4f), 1f, PhysicsApi.AllLayers, QueryTriggerInteraction.Collide);
         var buffer = new Collider[1];
-        int n = Physics.OverlapSphereNonAlloc(new Vector3(0f, 0f, 4f), 1f, buffer, Physics.AllLayers, QueryTriggerInteraction.Collide);
+        int n = PhysicsApi.OverlapSphereNonAlloc(new Vector3(0f, 0f, 4f), 1f, buffer, PhysicsApi.AllLayers, QueryTriggerInteraction.Collide);
 
         Assert.Equal(new[] { "near" }, solid.Select(c => c.name));
         Assert.Equal(new[] { "near", "trigger" }, all.Select(c => c.name).Order());
@@ -157,10 +157,10 @@ public sealed class QueryTests : PhysicsTest
     {
         BuildCorridor();
 
-        Assert.False(Physics.Raycast(Vector3.zero, Vector3.zero, 10f));
-        Assert.False(Physics.Raycast(Vector3.zero, new Vector3(float.NaN, 0f, 1f), 10f));
-        Assert.False(Physics.Raycast(Vector3.zero, Vector3.forward, -1f));
-        Assert.False(Physics.SphereCast(Vector3.zero, 0f, Vector3.forward, out _, 10f));
-        Assert.False(Physics.CheckSphere(Vector3.zero, float.NaN));
+        Assert.False(PhysicsApi.Raycast(Vector3.zero, Vector3.zero, 10f));
+        Assert.False(PhysicsApi.Raycast(Vector3.zero, new Vector3(float.NaN, 0f, 1f), 10f));
+        Assert.False(PhysicsApi.Raycast(Vector3.zero, Vector3.forward, -1f));
+        Assert.False(PhysicsApi.SphereCast(Vector3.zero, 0f, Vector3.forward, out _, 10f));
+        Assert.False(PhysicsApi.CheckSphere(Vector3.zero, float.NaN));
     }
 }

@@ -1,8 +1,8 @@
 using Microsoft.Extensions.Logging;
+using PhysicsApi = Hushfall.Engine.Physics;
 
 namespace Hushfall.Engine.Tests.Physics;
 
-using Physics = Hushfall.Engine.Physics;
 
 public sealed class TriggerTests : PhysicsTest
 {
@@ -121,13 +121,13 @@ public sealed class TriggerTests : PhysicsTest
         (Recorder volume, _, GameObject go) = Scene();
         volume.gameObject.layer = 11;
         go.layer = 9;
-        Physics.IgnoreLayerCollision(9, 11);
+        PhysicsApi.IgnoreLayerCollision(9, 11);
 
         go.transform.position = new Vector3(0f, -0.9f, 0f);
         StepFixed(2);
 
         Assert.Empty(volume.log);
-        Assert.True(Physics.GetIgnoreLayerCollision(11, 9));
+        Assert.True(PhysicsApi.GetIgnoreLayerCollision(11, 9));
     }
 
     [Fact]
