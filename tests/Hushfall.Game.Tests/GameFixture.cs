@@ -28,6 +28,7 @@ public abstract class GameTest : IDisposable
         Engine.Logged += (level, message, _) => Logs.Add((level, message));
         DataController.ResetCache();
         GameSeams.Clear();
+        Hushfall.Game.Actors.ActorSeams.Clear();
         GameSeams.UI = UI;
         GameSeams.Rate = Rate;
         GameSeams.Ads = Ads;
@@ -81,6 +82,7 @@ public abstract class GameTest : IDisposable
         Engine.MakeCurrent();
         DestroyEverything();
         GameSeams.Clear();
+        Hushfall.Game.Actors.ActorSeams.Clear();
         TrackingEvent.sink = null;
         Vibration.vibrator = new NoVibrator();
         Engine.Dispose();

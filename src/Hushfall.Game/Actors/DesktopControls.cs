@@ -1,0 +1,59 @@
+using Hushfall.Engine;
+using Hushfall.Game.Core;
+
+namespace Hushfall.Game.Actors;
+
+/// <summary>
+/// The desktop's hands on the HUD controls: W A S D and the arrows drive the joystick (clamped to the unit
+/// circle), the captured mouse drives the look field. Keys count only while the joystick is shown and no
+/// panel or popup is open; losing focus releases the joystick.
+/// </summary>
+public sealed class DesktopControls : MonoBehaviour
+{
+    public static Vector2 KeyDirection()
+    {
+        float x = 0f, y = 0f;
+        if (Input.GetKey(KeyCode.D) || Input.GetKey(KeyCode.RightArrow))
+        {
+            x += 1f;
+        }
+
+        if (Input.GetKey(KeyCode.A) || Input.GetKey(KeyCode.LeftArrow))
+        {
+            x -= 1f;
+        }
+
+        if (Input.GetKey(KeyCode.W) || Input.GetKey(KeyCode.UpArrow))
+        {
+            y += 1f;
+        }
+
+        if (Input.GetKey(KeyCode.S) || Input.GetKey(KeyCode.DownArrow))
+        {
+            y -= 1f;
+        }
+
+        var v = new Vector2(x, y);
+        float sq = v.sqrMagnitude;
+        return sq > 1f ? v / MathF.Sqrt(sq) : v;
+    }
+
+    protected override void Update()
+    {
+        bool blocked = GameSeams.UI is { IsPanelOrPopupOpen: true };
+        if (ActorSeams.joystick is { } joystick)
+        {
+            joystick.SetKeyInput(!blocked && joystick.isShown ? KeyDirection() : Vector2.zero);
+        }
+
+        ActorSeams.touchField?.SetMouseDrag(blocked ? Vector2.zero : Hushfall.Engine.Engine.Current.Input.mouseDelta);
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus)
+        {
+            ActorSeams.joystick?.NotMove();
+        }
+    }
+}

@@ -1,0 +1,569 @@
+using Hushfall.Engine;
+using Hushfall.Engine.Navigation;
+using Hushfall.Engine.Tweening;
+using Hushfall.Game.Core;
+
+namespace Hushfall.Game.Actors;
+
+/// <summary>
+/// The monster. It roams its waypoints on a navigation agent, hears the player through one volume, sees
+/// them through a second confirmed by a ray, catches through a third, and switches between searching and a
+/// time-limited chase. In Hide and Seek hearing only makes it suspicious and sight needs a moving player.
+/// </summary>
+public class Hunter : MonoBehaviour, IHunterControl
+{
+    public const string TargetNullMessage = "Target Null Tracking Player";
+
+    private static readonly int[] s_searchingClip = { 0, 2, 3, 4 };
+    private static readonly int[] s_trackingClip = { 1, 2, 3, 4 };
+
+    public NavMeshAgent? agent;
+    public Animator[] hunterAnimator = Array.Empty<Animator>();
+    public Transform[] pos = Array.Empty<Transform>();
+    public Transform? lookPos;
+    public TriggerBox? listenBox;
+    public TriggerBox? lookBox;
+    public TriggerBox? catchBox;
+    public IParticleEffect? damagedParticle;
+    public HitEffect? hitEffect;
+    public LayerMask lookRayMask = -1;
+    public float refreshTime = 1f;
+    public float trackingTime = 7f;
+    public AudioSource? hunterAudioSource;
+    public AudioClip?[] hunterAudioClip = new AudioClip?[5];
+
+    private HunterState _hunterState;
+    private HunterDifficulty _hunterDifficulty = HunterDifficulty.Easy;
+    private float _refreshTimer;
+    private float _trackingTimer;
+    private bool _hunterSeen;
+    private int _hunterIndex;
+    private GameMode _gameMode;
+    private Transform? _target;
+    private Tween? _tweenSuspect;
+
+    public static Hunter? Instance { get; private set; }
+
+    public HunterState hunterState => _hunterState;
+
+    public HunterDifficulty hunterDifficulty => _hunterDifficulty;
+
+    public bool hunterSeen => _hunterSeen;
+
+    public Transform? target => _target;
+
+    public float trackingTimer => _trackingTimer;
+
+    private Animator? CurrentAnimator => (uint)_hunterIndex < (uint)hunterAnimator.Length ? hunterAnimator[_hunterIndex] : null;
+
+    private static Transform? PlayerTransform => Player.Instance is { } p ? p.transform : null;
+
+    public void Init(int hunterIndex)
+    {
+        if ((uint)hunterIndex < (uint)hunterAnimator.Length)
+        {
+            hunterAnimator[hunterIndex].gameObject.SetActive(true);
+        }
+
+        _hunterIndex = hunterIndex;
+        _hunterState = HunterState.Idle;
+        _trackingTimer = trackingTime;
+        _gameMode = (GameMode)Consts.LV;
+    }
+
+    public bool CheckState(HunterState state) => _hunterState == state;
+
+    public void Hunter_CallSearching()
+    {
+        if (_hunterState == HunterState.End)
+        {
+            return;
+        }
+
+        if (!gameObject.activeSelf)
+        {
+            gameObject.SetActive(true);
+            if (agent is not null)
+            {
+                agent.isStopped = false;
+            }
+        }
+
+        SetPace(3f, 1f, s_searchingClip);
+        _hunterState = HunterState.Searching;
+        Hunter_RefreshState();
+        _hunterSeen = false;
+    }
+
+    /// <summary>Starts a chase; only a searching hunter starts one.</summary>
+    public void Hunter_CallTracking()
+    {
+        if (_hunterState != HunterState.Searching)
+        {
+            return;
+        }
+
+        SetPace(4.5f, 2f, s_trackingClip);
+        _hunterState = HunterState.Tracking;
+        _trackingTimer = trackingTime;
+        Hunter_SetTarget(PlayerTransform, true);
+        Hunter_RefreshState();
+    }
+
+    /// <summary>
+    /// Stops and hides the hunter: for good at the end (the end also holds against a later pause), for a
+    /// while on pause. The heartbeat stops too, since a hidden hunter's volumes report no exit.
+    /// </summary>
+    public void Hunter_CallStop(bool isEnd)
+    {
+        _hunterState = isEnd || _hunterState == HunterState.End ? HunterState.End : HunterState.Idle;
+        if (agent is not null && agent.isActiveAndEnabled)
+        {
+            agent.isStopped = true;
+        }
+
+        if (hitEffect is not null)
+        {
+            hitEffect.gameObject.SetActive(false);
+        }
+
+        Player.Instance?.Player_HeartBea(false);
+        gameObject.SetActive(false);
+    }
+
+    public void Searching()
+    {
+        float radius = _hunterDifficulty switch
+        {
+            HunterDifficulty.Easy => 50f,
+            HunterDifficulty.Normal => 25f,
+            _ => -1f,
+        };
+        if (radius < 0f)
+        {
+            return;
+        }
+
+        Hunter_SetTarget(Utils.PosDistanceArray(pos, PlayerTransform, 0f, radius, true, false), true);
+    }
+
+    public void ChangeHunterDifficulty()
+    {
+        _hunterDifficulty = HunterDifficulty.Normal;
+        Searching();
+    }
+
+    public void Hunter_SearchingMin() => Hunter_SetTarget(Utils.PosDistanceArray(pos, PlayerTransform, 0f, 25f, false, false), true);
+
+    public void LookTarget(Vector3 lookAt, bool tween)
+    {
+        Vector3 d = lookAt - transform.position;
+        d.y = 0f;
+        if (d.sqrMagnitude < 1e-10f)
+        {
+            return;
+        }
+
+        Quaternion facing = Quaternion.LookRotation(d);
+        if (tween)
+        {
+            transform.DORotate(new Vector3(0f, facing.eulerAngles.y, 0f), 0.5f);
+        }
+        else
+        {
+            transform.rotation = Quaternion.Lerp(transform.rotation, facing, Time.deltaTime * 5f);
+        }
+    }
+
+    public void ChangeHunterAudioClip(AudioClip? audioClip)
+    {
+        if (hunterAudioSource is null || ReferenceEquals(hunterAudioSource.clip, audioClip))
+        {
+            return;
+        }
+
+        hunterAudioSource.clip = audioClip;
+        hunterAudioSource.Play();
+    }
+
+    public void ChangeSoundHunter(bool isMute)
+    {
+        if (hunterAudioSource is not null)
+        {
+            hunterAudioSource.mute = isMute;
+        }
+    }
+
+    public void Hunter_Damaged()
+    {
+        _target = null;
+        RestartHitEffect(2f);
+        damagedParticle?.Play();
+        AudioManager.Instance?.PlayShot(AudioManager.Instance.hunterDamaged, 1f);
+        Vibration.Vibrate(70);
+        DOVirtual.DelayedCall(0.2f, AfterHit, true);
+    }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        GameSeams.Hunter = this;
+        if (listenBox is not null)
+        {
+            listenBox.onTriggerEnter += OnListenEnter;
+            listenBox.onTriggerExit += OnListenExit;
+        }
+
+        if (lookBox is not null)
+        {
+            lookBox.onTriggerEnter += OnLookEnter;
+            lookBox.onTriggerExit += OnLookExit;
+        }
+
+        if (catchBox is not null)
+        {
+            catchBox.onTriggerEnter += OnCatchEnter;
+        }
+
+        if (!DataController.Setting_SFX)
+        {
+            ChangeSoundHunter(true);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_hunterState is HunterState.Idle or HunterState.End)
+        {
+            return;
+        }
+
+        _refreshTimer -= Time.deltaTime;
+        if (_refreshTimer > 0f)
+        {
+            return;
+        }
+
+        _refreshTimer = refreshTime;
+        if (agent is not null && !agent.pathPending && agent.remainingDistance <= agent.stoppingDistance && !agent.hasPath)
+        {
+            Hunter_RefreshState();
+        }
+
+        if (_hunterState == HunterState.Searching)
+        {
+            if (_hunterSeen && _gameMode == GameMode.M2_HideAndSeek && PlayerMoving())
+            {
+                Hunter_CallTracking();
+            }
+            else
+            {
+                return;
+            }
+        }
+
+        if (_hunterState == HunterState.Tracking)
+        {
+            _trackingTimer -= refreshTime;
+            if (_trackingTimer <= 0f)
+            {
+                _trackingTimer = trackingTime;
+                DOVirtual.DelayedCall(5f, ResetCollider, true);
+                Hunter_CallSearching();
+            }
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this))
+        {
+            Instance = null;
+        }
+
+        if (ReferenceEquals(GameSeams.Hunter, this))
+        {
+            GameSeams.Hunter = null;
+        }
+    }
+
+    private static bool PlayerMoving() => Player.Instance is { } p && p.CheckPlayerMoving();
+
+    private void SetPace(float speed, float animatorSpeed, int[] clipTable)
+    {
+        if (agent is not null)
+        {
+            agent.speed = speed;
+        }
+
+        if (CurrentAnimator is { } animator)
+        {
+            animator.speed = animatorSpeed;
+        }
+
+        int clip = (uint)_hunterIndex < (uint)clipTable.Length ? clipTable[_hunterIndex] : 0;
+        if ((uint)clip < (uint)hunterAudioClip.Length)
+        {
+            ChangeHunterAudioClip(hunterAudioClip[clip]);
+        }
+    }
+
+    private void Hunter_RefreshState()
+    {
+        if (_hunterState == HunterState.Tracking)
+        {
+            Hunter_SetTarget(PlayerTransform, true);
+        }
+        else if (_hunterState == HunterState.Searching)
+        {
+            Searching();
+        }
+    }
+
+    private void Hunter_SetTarget(Transform? newTarget, bool lookSteeringTarget)
+    {
+        if (newTarget is null)
+        {
+            DebugLogger.LogError(this, TargetNullMessage);
+            newTarget = PlayerTransform;
+            if (newTarget is null)
+            {
+                return;
+            }
+        }
+
+        _target = newTarget;
+        if (agent is null || !agent.isActiveAndEnabled)
+        {
+            return;
+        }
+
+        agent.destination = newTarget.position;
+        if (lookSteeringTarget)
+        {
+            LookTarget(agent.steeringTarget, true);
+        }
+    }
+
+    private void Hunter_Listening(bool isActive)
+    {
+        if (!isActive)
+        {
+            if (_gameMode == GameMode.M2_HideAndSeek)
+            {
+                Player.Instance?.Player_HeartBea(false);
+            }
+
+            return;
+        }
+
+        if (_hunterState == HunterState.Tracking)
+        {
+            return;
+        }
+
+        if (_gameMode is GameMode.M1_FindRelic or GameMode.M3_Escape)
+        {
+            Hunter_CallTracking();
+        }
+        else if (_gameMode == GameMode.M2_HideAndSeek && PlayerTransform is { } player)
+        {
+            Player.Instance?.Player_HeartBea(true);
+            Hunter_Suspect(player.position);
+        }
+    }
+
+    /// <summary>Only the first suspicion in a scene starts a timer; it acts only on a hunter still searching.</summary>
+    private void Hunter_Suspect(Vector3 posPlayer)
+    {
+        if (_tweenSuspect is not null)
+        {
+            return;
+        }
+
+        _tweenSuspect = DOVirtual.DelayedCall(5f, () =>
+        {
+            if (_hunterState == HunterState.Searching && PlayerTransform is { } player && (player.position - posPlayer).sqrMagnitude < 1e-10f)
+            {
+                Hunter_CallTracking();
+            }
+        }, true).SetRecyclable(false);
+    }
+
+    private void HunterLooking(bool isActive, Transform colliderTransform)
+    {
+        if (!isActive)
+        {
+            _hunterSeen = false;
+            return;
+        }
+
+        if (_gameMode is not (GameMode.M1_FindRelic or GameMode.M3_Escape or GameMode.M2_HideAndSeek))
+        {
+            return;
+        }
+
+        Vector3 origin = lookPos is not null ? lookPos.position : transform.position;
+        Vector3 to = colliderTransform.position - origin;
+        float distance = to.magnitude;
+        Vector3 dir = distance < 0.00001f ? Vector3.zero : to / distance;
+        bool hit = Physics.Raycast(origin, dir, out RaycastHit info, distance, lookRayMask);
+        bool hitPlayer = hit && info.collider is not null && info.collider.CompareTag(TagDefine.Player);
+        if (_gameMode == GameMode.M2_HideAndSeek)
+        {
+            _hunterSeen = true;
+            if (hitPlayer && PlayerMoving() && _hunterState != HunterState.Tracking)
+            {
+                Hunter_CallTracking();
+            }
+
+            return;
+        }
+
+        if (!hit)
+        {
+            return;
+        }
+
+        if (hitPlayer)
+        {
+            _hunterSeen = true;
+            if (_hunterState != HunterState.Tracking)
+            {
+                Hunter_CallTracking();
+            }
+        }
+        else
+        {
+            _hunterSeen = false;
+        }
+    }
+
+    private void ResetCollider()
+    {
+        if (_hunterState is not (HunterState.Searching or HunterState.Tracking))
+        {
+            return;
+        }
+
+        if (listenBox is not null)
+        {
+            listenBox.enabled = false;
+            listenBox.enabled = true;
+        }
+
+        if (lookBox is not null)
+        {
+            lookBox.enabled = false;
+            lookBox.enabled = true;
+        }
+    }
+
+    private void Hunter_CatchPlayer()
+    {
+        _target = null;
+        RestartHitEffect(1f);
+        Player.Instance?.JumpScale(_hunterIndex, transform.position);
+        WarpFarthest(50f);
+        Hunter_CallSearching();
+    }
+
+    /// <summary>The warp still happens after a stop; searching resumes only on a hunter nobody stopped meanwhile.</summary>
+    private void AfterHit()
+    {
+        if (!this)
+        {
+            return;
+        }
+
+        WarpFarthest(30f);
+        if (_hunterState is HunterState.Searching or HunterState.Tracking)
+        {
+            Hunter_CallSearching();
+        }
+    }
+
+    /// <summary>To the waypoint farthest from the player within the radius, else the farthest of all.</summary>
+    private void WarpFarthest(float radius)
+    {
+        Transform? player = PlayerTransform;
+        Transform? to = Utils.PosDistanceArray(pos, player, 0f, radius, true, false) ?? Utils.PosDistanceArray(pos, player, true, false);
+        if (to is null)
+        {
+            return;
+        }
+
+        if (agent is not null && agent.isActiveAndEnabled)
+        {
+            agent.Warp(to.position);
+        }
+        else
+        {
+            transform.position = to.position;
+        }
+    }
+
+    private void RestartHitEffect(float duration)
+    {
+        if (hitEffect is null)
+        {
+            return;
+        }
+
+        hitEffect.shakeDuration = duration;
+        hitEffect.gameObject.SetActive(false);
+        hitEffect.gameObject.SetActive(true);
+    }
+
+    private void OnListenEnter(Collider other)
+    {
+        if (other.CompareTag(TagDefine.Player))
+        {
+            Hunter_Listening(true);
+        }
+    }
+
+    private void OnListenExit(Collider other)
+    {
+        if (other.CompareTag(TagDefine.Player))
+        {
+            Hunter_Listening(false);
+        }
+    }
+
+    private void OnLookEnter(Collider other)
+    {
+        if (other.CompareTag(TagDefine.Player))
+        {
+            HunterLooking(true, other.transform);
+        }
+        else if (other.CompareTag(TagDefine.M2_BotPlayer))
+        {
+            Hunter_SetTarget(other.transform, true);
+        }
+    }
+
+    private void OnLookExit(Collider other)
+    {
+        if (other.CompareTag(TagDefine.Player))
+        {
+            HunterLooking(false, other.transform);
+        }
+    }
+
+    private void OnCatchEnter(Collider other)
+    {
+        if (other.CompareTag(TagDefine.Player))
+        {
+            Hunter_CatchPlayer();
+        }
+        else if (other.CompareTag(TagDefine.Bullet))
+        {
+            Hunter_Damaged();
+        }
+        else if (other.CompareTag(TagDefine.M2_BotPlayer))
+        {
+            other.GetComponent<IBotPlayer>()?.Dead();
+        }
+    }
+}
