@@ -125,3 +125,18 @@ public interface IModelLook
 {
     void ApplyLook(SkinMeshData skinData);
 }
+
+/// <summary>
+/// Seam: the head-bob curve as the player controller samples and retimes it (key 1 is the walking beat).
+/// The engine's animation curve backs it once it lands; it must repeat, as the sample time grows without bound.
+/// </summary>
+public interface IHeadBobCurve
+{
+    int length { get; }
+
+    float Evaluate(float time);
+
+    float GetKeyTime(int index);
+
+    void SetKeyTime(int index, float time);
+}

@@ -1,0 +1,220 @@
+using Hushfall.Engine;
+using Hushfall.Game.Actors;
+using Hushfall.Game.Core;
+
+namespace Hushfall.Game.Tests.Actors;
+
+public sealed class PlayerControllerTests : PlayerTest
+{
+    [Fact]
+    public void WithTheJoystickAtRestThePlayerStandsAndIsQuiet()
+    {
+        Player p = MakePlayer(Vector3.zero);
+        Step(60);
+        Assert.False(p.playerController!.IsMoving);
+        Assert.Equal(0, Footsteps());
+        Assert.Equal(0f, p.transform.position.x, 3);
+        Assert.Equal(0f, p.transform.position.z, 3);
+        Assert.InRange(p.transform.position.y, -0.05f, 0.05f); // gravity holds it on the floor
+    }
+
+    [Fact]
+    public void FootstepsFollowWalkingAndStopWithIt()
+    {
+        Player p = MakePlayer(Vector3.zero);
+        Step();
+        Joystick.SetKeyInput(new Vector2(0f, 1f));
+        StepSeconds(2f);
+        Assert.True(p.playerController!.IsMoving);
+        Assert.Equal(5f, p.transform.position.z, 1); // 2.5 units per second
+        Assert.InRange(Footsteps(), 4, 5); // one at once, then every 0.5 s
+
+        Joystick.SetKeyInput(Vector2.zero);
+        Step();
+        Assert.False(p.playerController.IsMoving);
+        int steps = Footsteps();
+        StepSeconds(2f);
+        Assert.Equal(steps, Footsteps());
+    }
+
+    [Fact]
+    public void RunningSpeedsUpAndRestartsTheFootstepsAtTheShorterInterval()
+    {
+        Player p = MakePlayer(Vector3.zero);
+        PlayerController pc = p.playerController!;
+        var bob = (LinearBob)pc.curve!;
+        Step();
+        Joystick.SetKeyInput(new Vector2(0f, 1f));
+        Step();
+        p.ToggleRun();
+        Assert.Equal(3.75f, pc.speedMove);
+        Assert.Equal(0.25f, bob.times[1]);
+        Assert.Equal(0.3f, AudioManager.footStepSpeed);
+        int before = Footsteps();
+        StepSeconds(1.19f);
+        Assert.Equal(before + 4, Footsteps()); // restarted: at once, 0.3, 0.6, 0.9
+
+        p.ToggleRun();
+        Assert.Equal(2.5f, pc.speedMove);
+        Assert.Equal(0.5f, bob.times[1]); // restored exactly
+        Assert.Equal(0.5f, AudioManager.footStepSpeed);
+    }
+
+    [Fact]
+    public void WalkingSpeedIsTheFixedOneWhateverTheSceneSet()
+    {
+        Player p = MakePlayer(Vector3.zero);
+        p.playerController!._speedMove = 4f;
+        p.ToggleRun();
+        Assert.Equal(6f, p.playerController.speedMove);
+        p.ToggleRun();
+        Assert.Equal(2.5f, p.playerController.speedMove);
+    }
+
+    [Fact]
+    public void AHundredPixelDragRightTurnsElevenDegreesAtTheFirstRunSensitivity()
+    {
+        Player p = MakePlayer(Vector3.zero);
+        Step();
+        Touch.SetMouseDrag(new Vector2(100f, 0f));
+        Step();
+        Assert.Equal(11f, p.playerController!.lookRotationY, 3);
+        Assert.Equal(11f, p.playerController.playerRotTarget.eulerAngles.y, 2);
+    }
+
+    [Theory]
+    [InlineData(10000f, 60f)]
+    [InlineData(-10000f, -50f)]
+    public void PitchStopsAtItsLimits(float dragY, float expected)
+    {
+        Player p = MakePlayer(Vector3.zero);
+        Step();
+        Touch.SetMouseDrag(new Vector2(0f, dragY));
+        StepSeconds(1f); // held: smoothing runs every frame
+        Assert.Equal(expected, p.playerController!.lookRotationX, 3);
+        float pitch = p.playerController.camParent!.localEulerAngles.x;
+        float signed = pitch > 180f ? pitch - 360f : pitch;
+        Assert.Equal(-expected, signed, 0); // positive looks up, a negative x rotation
+    }
+
+    [Fact]
+    public void ReleasedSmoothingGoesOnOnlyWhileThePivotIsAboveItsTarget()
+    {
+        Player p = MakePlayer(Vector3.zero);
+        Transform pivot = p.playerController!.camParent!;
+        Step();
+        Touch.SetMouseDrag(new Vector2(0f, -10000f)); // look down: target pitch 50
+        Step();
+        Touch.SetMouseDrag(Vector2.zero);
+        float partWay = pivot.localEulerAngles.x;
+        StepSeconds(1f);
+        Assert.Equal(partWay, pivot.localEulerAngles.x, 3); // below its target: held
+
+        Touch.SetMouseDrag(new Vector2(0f, 10000f)); // look up: target 300 in 0..360
+        Step();
+        Touch.SetMouseDrag(Vector2.zero);
+        StepSeconds(1f);
+        Assert.Equal(300f, pivot.localEulerAngles.x, 0); // above its target: smoothed all the way
+    }
+
+    [Fact]
+    public void APivotTiltedAtStartKeepsItsTiltAtTheFirstDrag()
+    {
+        Player p = MakePlayer(Vector3.zero, pivotPitch: -20f); // looking 20 degrees up
+        Assert.Equal(20f, p.playerController!.lookRotationX, 3);
+        Step();
+        Touch.SetMouseDrag(new Vector2(5f, 0f));
+        Step(10);
+        float pitch = p.playerController.camParent!.localEulerAngles.x;
+        Assert.Equal(340f, pitch, 1);
+    }
+
+    [Fact]
+    public void AJumpFromTheGroundStartsAtAbout485AndAirborneDoesNothing()
+    {
+        Player p = MakePlayer(Vector3.zero);
+        Step(5);
+        p.Jump();
+        Assert.Equal(MathF.Sqrt(1.2f * 2f * 9.81f), p.playerController!.verticalVelocity, 3);
+        Step(10);
+        Assert.True(p.transform.position.y > 0.3f);
+        float v = p.playerController.verticalVelocity;
+        p.Jump();
+        Assert.Equal(v, p.playerController.verticalVelocity);
+    }
+
+    [Theory]
+    [InlineData(60)]
+    [InlineData(30)]
+    public void AKnockBackCoversTheSameDistanceAtAnyFrameRate(int fps)
+    {
+        Player p = MakePlayer(Vector3.zero);
+        Step(3, 1f / fps);
+        p.playerController!.ForceCharacter(Vector3.forward, 1f);
+        Step(fps, 1f / fps);
+        Assert.Equal(-0.7f, p.transform.position.z, 1);
+    }
+
+    [Fact]
+    public void AKnockBackStartedInALongFrameIsNotLonger()
+    {
+        Player p = MakePlayer(Vector3.zero);
+        Step(3);
+        Step(1, 0.25f); // a stall
+        p.playerController!.ForceCharacter(Vector3.forward, 1f);
+        Step(60);
+        Assert.Equal(-0.7f, p.transform.position.z, 1);
+    }
+
+    [Fact]
+    public void AKnockBackSuspendsTheJoystickButNotLooking()
+    {
+        Player p = MakePlayer(Vector3.zero);
+        Step();
+        p.playerController!.ForceCharacter(Vector3.forward, 1f);
+        Joystick.SetKeyInput(new Vector2(0f, 1f));
+        Touch.SetMouseDrag(new Vector2(100f, 0f));
+        Step(20);
+        Assert.False(p.playerController.IsMoving);
+        Assert.True(p.transform.position.z < 0f);
+        Assert.True(p.playerController.lookRotationY > 11f);
+    }
+
+    [Fact]
+    public void WhileLockedNeitherJoystickNorGravityMovesButLookingTurns()
+    {
+        Player p = MakePlayer(new Vector3(0f, 0.5f, 0f));
+        p.LockedTransform(true);
+        Joystick.SetKeyInput(new Vector2(0f, 1f));
+        Touch.SetMouseDrag(new Vector2(100f, 0f));
+        Step(30);
+        Assert.Equal(new Vector3(0f, 0.5f, 0f), p.transform.position);
+        Assert.True(p.playerController!.lookRotationY > 0f);
+    }
+
+    [Fact]
+    public void ResetMoveReleasesTheJoystickAndStopsTheFootsteps()
+    {
+        Player p = MakePlayer(Vector3.zero);
+        Joystick.SetKeyInput(new Vector2(1f, 0f));
+        Step(5);
+        p.playerController!.ResetMove();
+        Assert.False(p.playerController.IsMoving);
+        Assert.Equal(Vector2.zero, Joystick.Direction);
+        int steps = Footsteps();
+        StepSeconds(1f);
+        Assert.Equal(steps, Footsteps());
+    }
+
+    [Fact]
+    public void SetRotateCamRereadsTheSensitivity()
+    {
+        Player p = MakePlayer(Vector3.zero);
+        Step();
+        DataController.Setting_Sensitivity = 1f;
+        p.playerController!.SetRotateCam();
+        Touch.SetMouseDrag(new Vector2(100f, 0f));
+        Step();
+        Assert.Equal(22f, p.playerController.lookRotationY, 3);
+    }
+}

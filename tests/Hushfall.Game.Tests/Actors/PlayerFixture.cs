@@ -1,0 +1,166 @@
+using Hushfall.Engine;
+using Hushfall.Game.Actors;
+using Hushfall.Game.Core;
+
+namespace Hushfall.Game.Tests.Actors;
+
+/// <summary>A head-bob that rises linearly to key 1 and falls back; enough to see retiming.</summary>
+public sealed class LinearBob : IHeadBobCurve
+{
+    public float[] times = { 0f, 0.5f, 1f };
+
+    public int length => times.Length;
+
+    public float Evaluate(float time)
+    {
+        float t = time % times[^1];
+        return t <= times[1] ? t / times[1] : 1f - ((t - times[1]) / (times[^1] - times[1]));
+    }
+
+    public float GetKeyTime(int index) => times[index];
+
+    public void SetKeyTime(int index, float time) => times[index] = time;
+}
+
+public sealed class RecordingParticle : IParticleEffect
+{
+    public int Plays { get; private set; }
+
+    public int Stops { get; private set; }
+
+    public void Play() => Plays++;
+
+    public void Stop() => Stops++;
+}
+
+/// <summary>
+/// A small level in code: a floor, walls, and a player (mover, controller, avatar, interaction volume, camera
+/// pivot, jump-scare holder), with audio, a data controller and the HUD controls.
+/// </summary>
+public abstract class PlayerTest : GameTest
+{
+    protected const int GroundLayer = (int)LayerDefine.Ground;
+
+    protected PlayerTest()
+    {
+        ActorSeams.joystick = Joystick;
+        ActorSeams.touchField = Touch;
+        MakeDataController();
+        AudioManager = MakeAudio();
+        Floor = Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f), GroundLayer);
+        Box("wallNorth", new Vector3(0f, 1.5f, 20f), new Vector3(60f, 3f, 1f), (int)LayerDefine.MapObject);
+    }
+
+    protected FakeJoystick Joystick { get; } = new();
+
+    protected FakeTouchField Touch { get; } = new();
+
+    protected AudioManager AudioManager { get; }
+
+    protected GameObject Floor { get; }
+
+    protected static GameObject Box(string name, Vector3 position, Vector3 size, int layer = 0, bool trigger = false, string? tag = null)
+    {
+        var go = new GameObject(name) { layer = layer };
+        if (tag is not null)
+        {
+            go.tag = tag;
+        }
+
+        go.transform.position = position;
+        BoxCollider box = go.AddComponent<BoxCollider>();
+        box.size = size;
+        box.isTrigger = trigger;
+        return go;
+    }
+
+    protected Player MakePlayer(Vector3 feet, float pivotPitch = 0f)
+    {
+        var root = new GameObject("Player") { tag = TagDefine.Player };
+        root.SetActive(false);
+        root.transform.position = feet;
+        CharacterController cc = root.AddComponent<CharacterController>();
+        cc.radius = 0.4f;
+        cc.height = 1.8f;
+        cc.center = new Vector3(0f, 0.9f, 0f);
+
+        var pivot = new GameObject("CamParent");
+        pivot.transform.SetParent(root.transform, false);
+        pivot.transform.localPosition = new Vector3(0f, 1.6f, 0f);
+        pivot.transform.localRotation = Quaternion.Euler(pivotPitch, 0f, 0f);
+        var camGo = new GameObject("Camera") { tag = Camera.MainCameraTag };
+        camGo.transform.SetParent(pivot.transform, false);
+        camGo.AddComponent<Camera>();
+
+        var volume = new GameObject("Target") { layer = (int)LayerDefine.Triggers };
+        volume.transform.SetParent(root.transform, false);
+        volume.transform.localPosition = new Vector3(0f, 1f, 1f);
+        BoxCollider vbox = volume.AddComponent<BoxCollider>();
+        vbox.size = new Vector3(1.5f, 2f, 2f);
+        vbox.isTrigger = true;
+        TriggerBox box = volume.AddComponent<TriggerBox>();
+
+        var holder = new GameObject("JumpScale");
+        holder.transform.SetParent(camGo.transform, false);
+        holder.transform.localPosition = new Vector3(0f, -0.5f, 0.5f);
+        var scares = new GameObject[4];
+        for (int i = 0; i < 4; i++)
+        {
+            scares[i] = new GameObject("Scare" + i);
+            scares[i].transform.SetParent(holder.transform, false);
+            scares[i].SetActive(false);
+        }
+
+        var stick = new GameObject("KnobStick");
+        stick.transform.SetParent(camGo.transform, false);
+        stick.transform.localPosition = new Vector3(0.3f, -0.3f, 0.6f);
+        stick.SetActive(false);
+
+        PlayerController pc = root.AddComponent<PlayerController>();
+        pc.cam = camGo.transform;
+        pc.camParent = pivot.transform;
+        pc.charControl = cc;
+        pc.groundMask = 1 << GroundLayer;
+        pc.curve = new LinearBob();
+
+        Player player = root.AddComponent<Player>();
+        player.playerController = pc;
+        player.playerTargetTriggerBox = box;
+        player.jumpScaleTransform = holder.transform;
+        player.hunterObject = scares;
+        player.knobStick = stick;
+        player.runParticle = new RecordingParticle();
+        root.SetActive(true);
+        return player;
+    }
+
+    private AudioManager MakeAudio()
+    {
+        var go = new GameObject("Audio");
+        go.SetActive(false);
+        AudioManager am = go.AddComponent<AudioManager>();
+        am.musicSource = Source(go, "music");
+        am.soundSources = new[] { Source(go, "s0"), Source(go, "s1"), Source(go, "s2"), Source(go, "s3") };
+        am.loopSources = new[] { Source(go, "l0") };
+        am.footStepClip = new[] { Tone("step0"), Tone("step1") };
+        am.background = new[] { Tone("home", 1f), Tone("gameplay", 1f) };
+        am.hearbea = Tone("heart");
+        am.jumpScaleClip = Tone("scream");
+        am.hunterDamaged = Tone("hit");
+        go.SetActive(true);
+        return am;
+    }
+
+    private static AudioSource Source(GameObject owner, string name)
+    {
+        var child = new GameObject(name);
+        child.transform.SetParent(owner.transform);
+        AudioSource s = child.AddComponent<AudioSource>();
+        s.playOnAwake = false;
+        return s;
+    }
+
+    protected int Played(string clip) => Audio.Played.FindAll(p => p.clip == clip).Count;
+
+    protected int Footsteps() => Audio.Played.FindAll(p => p.clip.StartsWith("step", StringComparison.Ordinal)).Count;
+}
