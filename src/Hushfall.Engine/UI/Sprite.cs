@@ -1,0 +1,70 @@
+namespace Hushfall.Engine.UI;
+
+/// <summary>
+/// A picture cut from a texture. <see cref="texture"/> is whatever the host draws with (the engine never
+/// looks inside); <see cref="rect"/> is the area in texture pixels, <see cref="border"/> the nine-slice
+/// margins in pixels (left, bottom, right, top) and <see cref="pixelsPerUnit"/> how many texture pixels
+/// make one canvas unit at a reference pixels-per-unit of 100.
+/// </summary>
+public sealed class Sprite : Object
+{
+    public object? texture { get; set; }
+
+    public Rect rect { get; set; }
+
+    /// <summary>Left, bottom, right, top, in texture pixels.</summary>
+    public System.Numerics.Vector4 border { get; set; }
+
+    public float pixelsPerUnit { get; set; } = 100f;
+
+    /// <summary>Pivot in normalized sprite coordinates.</summary>
+    public Vector2 pivot { get; set; } = new(0.5f, 0.5f);
+
+    /// <summary>Size of the texture in pixels, for turning <see cref="rect"/> into texture coordinates.</summary>
+    public Vector2 textureSize { get; set; }
+
+    public static Sprite Create(object? texture, Rect rect, Vector2 pivot, float pixelsPerUnit = 100f, System.Numerics.Vector4 border = default, Vector2 textureSize = default)
+        => new()
+        {
+            texture = texture,
+            rect = rect,
+            pivot = pivot,
+            pixelsPerUnit = pixelsPerUnit > 0f ? pixelsPerUnit : 100f,
+            border = border,
+            textureSize = textureSize == default ? rect.size : textureSize,
+        };
+}
+
+/// <summary>A font by family name; <see cref="handle"/> is the host's loaded font, if any.</summary>
+public sealed class Font : Object
+{
+    public Font()
+    {
+    }
+
+    public Font(string familyName) => name = familyName;
+
+    public object? handle { get; set; }
+}
+
+public enum FontStyle
+{
+    Normal = 0,
+    Bold = 1,
+    Italic = 2,
+    BoldAndItalic = 3,
+}
+
+/// <summary>Where content sits in its rectangle.</summary>
+public enum TextAnchor
+{
+    UpperLeft = 0,
+    UpperCenter = 1,
+    UpperRight = 2,
+    MiddleLeft = 3,
+    MiddleCenter = 4,
+    MiddleRight = 5,
+    LowerLeft = 6,
+    LowerCenter = 7,
+    LowerRight = 8,
+}
