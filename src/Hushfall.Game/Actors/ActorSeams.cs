@@ -140,3 +140,14 @@ public interface IHeadBobCurve
 
     void SetKeyTime(int index, float time);
 }
+
+/// <summary>
+/// Seam: one hunter model's animator as the hunter drives it: its object is shown by <c>Init</c> and its
+/// playback speed follows the state. The engine's animator backs it once it lands.
+/// </summary>
+public interface IHunterAnimator
+{
+    GameObject gameObject { get; }
+
+    float speed { get; set; }
+}
