@@ -1,0 +1,653 @@
+namespace Hushfall.Engine;
+
+public enum AnimatorControllerParameterType
+{
+    Float = 1,
+    Int = 3,
+    Bool = 4,
+    Trigger = 9,
+}
+
+public enum AnimatorConditionMode
+{
+    If = 1,
+    IfNot = 2,
+    Greater = 3,
+    Less = 4,
+    Equals = 6,
+    NotEqual = 7,
+}
+
+public enum AnimatorUpdateMode
+{
+    Normal = 0,
+    UnscaledTime = 2,
+}
+
+public readonly record struct AnimatorCondition(AnimatorConditionMode mode, float threshold, string parameter);
+
+/// <summary>A move from one state to another when its conditions hold (and, with an exit time, once the source has played that far).</summary>
+public sealed class AnimatorStateTransition
+{
+    internal readonly List<AnimatorCondition> _conditions = new();
+
+    public AnimatorState destinationState { get; internal set; } = null!;
+
+    /// <summary>Cross-fade length in seconds.</summary>
+    public float duration { get; set; } = 0.25f;
+
+    public bool hasExitTime { get; set; }
+
+    /// <summary>Normalised time of the source state after which the transition may start.</summary>
+    public float exitTime { get; set; } = 1f;
+
+    /// <summary>Normalised time the destination starts at.</summary>
+    public float offset { get; set; }
+
+    public AnimatorStateTransition AddCondition(AnimatorConditionMode mode, float threshold, string parameter)
+    {
+        _conditions.Add(new AnimatorCondition(mode, threshold, parameter));
+        return this;
+    }
+}
+
+/// <summary>A state: a clip played at a speed, and the transitions out of it.</summary>
+public sealed class AnimatorState
+{
+    internal readonly List<AnimatorStateTransition> _transitions = new();
+
+    internal AnimatorState(string name, AnimationClip? motion)
+    {
+        this.name = name;
+        this.motion = motion;
+        nameHash = Animator.StringToHash(name);
+    }
+
+    public string name { get; }
+
+    public int nameHash { get; }
+
+    public AnimationClip? motion { get; set; }
+
+    public float speed { get; set; } = 1f;
+
+    public AnimatorStateTransition AddTransition(AnimatorState destination)
+    {
+        var t = new AnimatorStateTransition { destinationState = destination };
+        _transitions.Add(t);
+        return t;
+    }
+}
+
+/// <summary>A state machine built in code: states with clips, parameters and transitions. The first state added is the default.</summary>
+public sealed class AnimatorController
+{
+    internal readonly List<AnimatorState> _states = new();
+    internal readonly List<AnimatorStateTransition> _anyState = new();
+    internal readonly Dictionary<string, AnimatorControllerParameterType> _parameters = new(StringComparer.Ordinal);
+
+    public AnimatorState? defaultState { get; set; }
+
+    public AnimatorState AddState(string name, AnimationClip? motion = null)
+    {
+        var s = new AnimatorState(name, motion);
+        _states.Add(s);
+        defaultState ??= s;
+        return s;
+    }
+
+    public void AddParameter(string name, AnimatorControllerParameterType type) => _parameters[name] = type;
+
+    /// <summary>A transition taken from whatever state is playing (except into the state already playing).</summary>
+    public AnimatorStateTransition AddAnyStateTransition(AnimatorState destination)
+    {
+        var t = new AnimatorStateTransition { destinationState = destination };
+        _anyState.Add(t);
+        return t;
+    }
+
+    public AnimatorState? FindState(int hash)
+    {
+        foreach (AnimatorState s in _states)
+        {
+            if (s.nameHash == hash)
+            {
+                return s;
+            }
+        }
+
+        return null;
+    }
+}
+
+/// <summary>What a layer is playing.</summary>
+public readonly struct AnimatorStateInfo
+{
+    internal AnimatorStateInfo(AnimatorState? state, float time, float speed)
+    {
+        shortNameHash = state?.nameHash ?? 0;
+        fullPathHash = state is null ? 0 : Animator.StringToHash("Base Layer." + state.name);
+        float len = state?.motion?.length ?? 0f;
+        length = len;
+        normalizedTime = len > 0f ? time / len : 0f;
+        this.speed = speed;
+        loop = state?.motion?.isLooping ?? false;
+    }
+
+    public int shortNameHash { get; }
+
+    public int fullPathHash { get; }
+
+    /// <summary>Time in the state over the clip's length; the whole part counts completed loops.</summary>
+    public float normalizedTime { get; }
+
+    public float length { get; }
+
+    public float speed { get; }
+
+    public bool loop { get; }
+
+    public bool IsName(string name) => Animator.StringToHash(name) == shortNameHash || Animator.StringToHash(name) == fullPathHash;
+}
+
+/// <summary>
+/// Plays an <see cref="AnimatorController"/> on its object: evaluates transitions from the parameters,
+/// cross-fades, samples clips into the local pose of the object and its children, and fires clip events.
+/// Stepped after Update by the engine, or by hand with <see cref="Update(float)"/>.
+/// </summary>
+public sealed class Animator : Behaviour
+{
+    private static readonly Dictionary<string, int> s_hashes = new(StringComparer.Ordinal);
+
+    private readonly Dictionary<int, float> _floats = new();
+    private readonly Dictionary<int, int> _ints = new();
+    private readonly Dictionary<int, bool> _bools = new();
+    private readonly HashSet<int> _triggers = new();
+    private readonly Dictionary<AnimationClip, int[]> _bindingTargets = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Transform?> _targets = new();
+    private readonly Dictionary<string, int> _targetByPath = new(StringComparer.Ordinal);
+    private readonly List<Pose> _poses = new();
+    private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+    private readonly List<Component> _eventBuffer = new();
+    private AnimatorController? _controller;
+    private AnimatorState? _current;
+    private AnimatorState? _next;
+    private float _time;
+    private float _nextTime;
+    private float _fade;
+    private float _fadeDuration;
+    private AnimatorSystem? _system;
+
+    public AnimatorController? runtimeAnimatorController
+    {
+        get => _controller;
+        set
+        {
+            _controller = value;
+            _current = value?.defaultState;
+            _next = null;
+            _time = 0f;
+            _bindingTargets.Clear();
+        }
+    }
+
+    /// <summary>Playback speed multiplier for every state.</summary>
+    public float speed { get; set; } = 1f;
+
+    public AnimatorUpdateMode updateMode { get; set; } = AnimatorUpdateMode.Normal;
+
+    /// <summary>A stable hash of a state or parameter name.</summary>
+    public static int StringToHash(string name)
+    {
+        lock (s_hashes)
+        {
+            if (s_hashes.TryGetValue(name, out int h))
+            {
+                return h;
+            }
+
+            // FNV-1a, the same in every run.
+            uint hash = 2166136261;
+            foreach (char ch in name)
+            {
+                hash = (hash ^ ch) * 16777619;
+            }
+
+            s_hashes[name] = (int)hash;
+            return (int)hash;
+        }
+    }
+
+    public void SetFloat(string name, float value) => _floats[StringToHash(name)] = value;
+
+    public void SetFloat(int id, float value) => _floats[id] = value;
+
+    public float GetFloat(string name) => _floats.GetValueOrDefault(StringToHash(name));
+
+    public float GetFloat(int id) => _floats.GetValueOrDefault(id);
+
+    public void SetInteger(string name, int value) => _ints[StringToHash(name)] = value;
+
+    public void SetInteger(int id, int value) => _ints[id] = value;
+
+    public int GetInteger(string name) => _ints.GetValueOrDefault(StringToHash(name));
+
+    public void SetBool(string name, bool value) => _bools[StringToHash(name)] = value;
+
+    public void SetBool(int id, bool value) => _bools[id] = value;
+
+    public bool GetBool(string name) => _bools.GetValueOrDefault(StringToHash(name));
+
+    /// <summary>Sets a trigger; it stays set until a transition uses it or it is reset.</summary>
+    public void SetTrigger(string name) => _triggers.Add(StringToHash(name));
+
+    public void SetTrigger(int id) => _triggers.Add(id);
+
+    public void ResetTrigger(string name) => _triggers.Remove(StringToHash(name));
+
+    public bool HasState(int layerIndex, int stateId) => layerIndex == 0 && _controller?.FindState(stateId) is not null;
+
+    /// <summary>Jumps to a state at once; a missing state is logged and ignored.</summary>
+    public void Play(string stateName, int layer = -1, float normalizedTime = float.NegativeInfinity) => Play(StringToHash(stateName), layer, normalizedTime, stateName);
+
+    public void Play(int stateNameHash, int layer = -1, float normalizedTime = float.NegativeInfinity) => Play(stateNameHash, layer, normalizedTime, null);
+
+    /// <summary>Fades to a state over <paramref name="normalizedTransitionDuration"/> of the current state's length.</summary>
+    public void CrossFade(string stateName, float normalizedTransitionDuration, int layer = -1, float normalizedTimeOffset = float.NegativeInfinity)
+    {
+        float len = _current?.motion?.length ?? 0f;
+        CrossFadeInFixedTime(stateName, normalizedTransitionDuration * len, layer, normalizedTimeOffset);
+    }
+
+    /// <summary>Fades to a state over <paramref name="fixedTransitionDuration"/> seconds.</summary>
+    public void CrossFadeInFixedTime(string stateName, float fixedTransitionDuration, int layer = -1, float normalizedTimeOffset = float.NegativeInfinity)
+    {
+        AnimatorState? target = Find(StringToHash(stateName), stateName);
+        if (target is null)
+        {
+            return;
+        }
+
+        float offset = float.IsNegativeInfinity(normalizedTimeOffset) ? 0f : normalizedTimeOffset;
+        BeginTransition(target, fixedTransitionDuration, offset);
+        _ = layer;
+    }
+
+    public AnimatorStateInfo GetCurrentAnimatorStateInfo(int layerIndex) => new(_current, _time, speed * (_current?.speed ?? 1f));
+
+    public AnimatorStateInfo GetNextAnimatorStateInfo(int layerIndex) => new(_next, _nextTime, speed * (_next?.speed ?? 1f));
+
+    public bool IsInTransition(int layerIndex) => _next is not null;
+
+    /// <summary>Advances the state machine by <paramref name="deltaTime"/> seconds (times <see cref="speed"/>) and applies the pose.</summary>
+    public void Update(float deltaTime)
+    {
+        if (_controller is null || _current is null || !float.IsFinite(deltaTime))
+        {
+            return;
+        }
+
+        float dt = deltaTime * speed;
+        if (_next is null)
+        {
+            CheckTransitions();
+        }
+
+        float before = _time;
+        _time += dt * _current.speed;
+        FireEvents(_current, before, _time);
+        if (_next is not null)
+        {
+            float nb = _nextTime;
+            _nextTime += dt * _next.speed;
+            FireEvents(_next, nb, _nextTime);
+            _fade += MathF.Abs(dt);
+            if (_fade >= _fadeDuration)
+            {
+                _current = _next;
+                _time = _nextTime;
+                _next = null;
+            }
+        }
+
+        ApplyPose();
+    }
+
+    private void Play(int hash, int layer, float normalizedTime, string? name)
+    {
+        AnimatorState? target = Find(hash, name);
+        if (target is null)
+        {
+            return;
+        }
+
+        _ = layer;
+        float len = target.motion?.length ?? 0f;
+        bool restart = _current != target || !float.IsNegativeInfinity(normalizedTime);
+        _current = target;
+        _next = null;
+        if (restart)
+        {
+            _time = float.IsNegativeInfinity(normalizedTime) ? 0f : normalizedTime * len;
+        }
+
+        ApplyPose();
+    }
+
+    private AnimatorState? Find(int hash, string? name)
+    {
+        AnimatorState? s = _controller?.FindState(hash);
+        if (s is null)
+        {
+            Debug.LogWarning($"Animator on '{gameObject.GetPath()}': state '{name ?? hash.ToString(System.Globalization.CultureInfo.InvariantCulture)}' could not be found.");
+        }
+
+        return s;
+    }
+
+    private void BeginTransition(AnimatorState target, float duration, float normalizedOffset)
+    {
+        float len = target.motion?.length ?? 0f;
+        if (duration <= 0f)
+        {
+            _current = target;
+            _time = normalizedOffset * len;
+            _next = null;
+            return;
+        }
+
+        _next = target;
+        _nextTime = normalizedOffset * len;
+        _fade = 0f;
+        _fadeDuration = duration;
+    }
+
+    private void CheckTransitions()
+    {
+        AnimatorController c = _controller!;
+        foreach (AnimatorStateTransition t in c._anyState)
+        {
+            if (t.destinationState != _current && Try(t))
+            {
+                return;
+            }
+        }
+
+        foreach (AnimatorStateTransition t in _current!._transitions)
+        {
+            if (Try(t))
+            {
+                return;
+            }
+        }
+    }
+
+    private bool Try(AnimatorStateTransition t)
+    {
+        if (t.hasExitTime)
+        {
+            float len = _current!.motion?.length ?? 0f;
+            float normalized = len > 0f ? _time / len : 1f;
+            if (normalized < t.exitTime)
+            {
+                return false;
+            }
+        }
+        else if (t._conditions.Count == 0)
+        {
+            return false;
+        }
+
+        foreach (AnimatorCondition cond in t._conditions)
+        {
+            if (!Holds(cond))
+            {
+                return false;
+            }
+        }
+
+        foreach (AnimatorCondition cond in t._conditions)
+        {
+            _triggers.Remove(StringToHash(cond.parameter));
+        }
+
+        BeginTransition(t.destinationState, t.duration, t.offset);
+        return true;
+    }
+
+    private bool Holds(AnimatorCondition c)
+    {
+        int id = StringToHash(c.parameter);
+        AnimatorControllerParameterType type = _controller!._parameters.GetValueOrDefault(c.parameter, AnimatorControllerParameterType.Float);
+        float value = type switch
+        {
+            AnimatorControllerParameterType.Int => _ints.GetValueOrDefault(id),
+            AnimatorControllerParameterType.Bool => _bools.GetValueOrDefault(id) ? 1f : 0f,
+            AnimatorControllerParameterType.Trigger => _triggers.Contains(id) ? 1f : 0f,
+            _ => _floats.GetValueOrDefault(id),
+        };
+        return c.mode switch
+        {
+            AnimatorConditionMode.If => value != 0f,
+            AnimatorConditionMode.IfNot => value == 0f,
+            AnimatorConditionMode.Greater => value > c.threshold,
+            AnimatorConditionMode.Less => value < c.threshold,
+            AnimatorConditionMode.Equals => value == c.threshold,
+            _ => value != c.threshold,
+        };
+    }
+
+    private void FireEvents(AnimatorState state, float from, float to)
+    {
+        AnimationClip? clip = state.motion;
+        if (clip is null || clip._events.Count == 0 || to <= from)
+        {
+            return;
+        }
+
+        float len = clip.length;
+        if (!clip.isLooping || len <= 0f)
+        {
+            foreach (AnimationEvent e in clip._events)
+            {
+                if ((e.time > from || (from <= 0f && e.time == 0f)) && e.time <= to)
+                {
+                    AnimationEvents.Fire(gameObject, clip, e, _warned, _eventBuffer);
+                }
+            }
+
+            return;
+        }
+
+        // Each loop the span covers fires the events it passes, at most a few loops a frame.
+        int firstLoop = (int)MathF.Floor(from / len);
+        int lastLoop = Math.Min((int)MathF.Floor(to / len), firstLoop + 8);
+        for (int loop = firstLoop; loop <= lastLoop; loop++)
+        {
+            float baseTime = loop * len;
+            foreach (AnimationEvent e in clip._events)
+            {
+                float t = baseTime + e.time;
+                if ((t > from || (from <= 0f && t == 0f)) && t <= to)
+                {
+                    AnimationEvents.Fire(gameObject, clip, e, _warned, _eventBuffer);
+                }
+            }
+        }
+    }
+
+    private void ApplyPose()
+    {
+        if (_current?.motion is null && _next?.motion is null)
+        {
+            return;
+        }
+
+        for (int i = 0; i < _poses.Count; i++)
+        {
+            Pose p = _poses[i];
+            p.mask = 0;
+            p.value = p.rest;
+            _poses[i] = p;
+        }
+
+        Sample(_current?.motion, _time, 1f);
+        if (_next is not null)
+        {
+            Sample(_next.motion, _nextTime, _fadeDuration > 0f ? Mathf.Clamp01(_fade / _fadeDuration) : 1f);
+        }
+
+        for (int i = 0; i < _poses.Count; i++)
+        {
+            Pose p = _poses[i];
+            Transform? t = _targets[i];
+            if (p.mask == 0 || t is null || t._destroyed)
+            {
+                continue;
+            }
+
+            if ((p.mask & 0b000000111) != 0)
+            {
+                t.localPosition = new Vector3(p.value[0], p.value[1], p.value[2]);
+            }
+
+            if ((p.mask & 0b000111000) != 0)
+            {
+                t.localEulerAngles = new Vector3(p.value[3], p.value[4], p.value[5]);
+            }
+
+            if ((p.mask & 0b111000000) != 0)
+            {
+                t.localScale = new Vector3(p.value[6], p.value[7], p.value[8]);
+            }
+        }
+    }
+
+    private void Sample(AnimationClip? clip, float time, float weight)
+    {
+        if (clip is null)
+        {
+            return;
+        }
+
+        int[] targets = Targets(clip);
+        float len = clip.length;
+        float t = len <= 0f ? 0f : clip.wrapMode switch
+        {
+            WrapMode.Loop => Mathf.Repeat(time, len),
+            WrapMode.PingPong => Mathf.PingPong(time, len),
+            _ => Mathf.Clamp(time, 0f, len),
+        };
+        for (int i = 0; i < clip._bindings.Count; i++)
+        {
+            int target = targets[i];
+            if (target < 0)
+            {
+                continue;
+            }
+
+            AnimationClip.Binding b = clip._bindings[i];
+            float v = b.curve.Evaluate(t);
+            Pose p = _poses[target];
+            float cur = p.value[b.property];
+            p.value[b.property] = b.property is >= 3 and <= 5 ? Mathf.LerpAngle(cur, v, weight) : Mathf.Lerp(cur, v, weight);
+            p.mask |= 1 << b.property;
+            _poses[target] = p;
+        }
+    }
+
+    private int[] Targets(AnimationClip clip)
+    {
+        if (_bindingTargets.TryGetValue(clip, out int[]? cached) && cached.Length == clip._bindings.Count)
+        {
+            return cached;
+        }
+
+        var result = new int[clip._bindings.Count];
+        for (int i = 0; i < result.Length; i++)
+        {
+            string path = clip._bindings[i].path;
+            if (!_targetByPath.TryGetValue(path, out int index))
+            {
+                Transform? t = path.Length == 0 ? transform : transform.Find(path);
+                index = t is null ? -1 : _targets.Count;
+                if (t is not null)
+                {
+                    _targets.Add(t);
+                    var rest = new float[9];
+                    Vector3 lp = t.localPosition;
+                    Vector3 le = t.localEulerAngles;
+                    Vector3 ls = t.localScale;
+                    rest[0] = lp.x;
+                    rest[1] = lp.y;
+                    rest[2] = lp.z;
+                    rest[3] = le.x;
+                    rest[4] = le.y;
+                    rest[5] = le.z;
+                    rest[6] = ls.x;
+                    rest[7] = ls.y;
+                    rest[8] = ls.z;
+                    _poses.Add(new Pose { rest = rest, value = new float[9] });
+                }
+
+                _targetByPath[path] = index;
+            }
+
+            result[i] = index;
+        }
+
+        _bindingTargets[clip] = result;
+        return result;
+    }
+
+    internal override void EngineEnable()
+    {
+        _system = engine.GetSystem<AnimatorSystem>();
+        _system.Add(this);
+    }
+
+    internal override void EngineDisable() => _system?.Remove(this);
+
+    internal override void EngineDestroy() => _system?.Remove(this);
+
+    private struct Pose
+    {
+        public float[] rest;
+        public float[] value;
+        public int mask;
+    }
+}
+
+/// <summary>Steps every enabled animator once per frame, after Update and the agents.</summary>
+public sealed class AnimatorSystem : EngineSystem
+{
+    private readonly List<Animator> _animators = new();
+
+    public override int Order => 10;
+
+    internal void Add(Animator a)
+    {
+        if (!_animators.Contains(a))
+        {
+            _animators.Add(a);
+        }
+    }
+
+    internal void Remove(Animator a) => _animators.Remove(a);
+
+    protected internal override void PostUpdate()
+    {
+        for (int i = 0; i < _animators.Count; i++)
+        {
+            Animator a = _animators[i];
+            try
+            {
+                a.Update(a.updateMode == AnimatorUpdateMode.UnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime);
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e, $"{a.gameObject.GetPath()} (Animator)");
+            }
+        }
+    }
+}
