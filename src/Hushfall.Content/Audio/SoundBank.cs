@@ -456,7 +456,7 @@ public sealed class SoundBank
             Synth.Vibrato(pad, 0, pad.Length, Wave.Saw, f, 0.4f, 0.25f, 0.12f);
         }
 
-        pad = Synth.ProcessLoop(pad, y => Biquad.LowPass(700f).Run(y));
+        pad = Synth.ProcessLoop(pad, y => Biquad.LowPass(700f).Run(y), 1);
         Swell(pad, 8f, 1.5f, 0.25f);
         float[] melody = [440f, 0f, 523.3f, 493.9f, 440f, 0f, 329.6f, 0f, 349.2f, 0f, 329.6f, 311.1f, 329.6f, 0f, 0f, 0f];
         for (int k = 0; k < melody.Length; k++)
@@ -472,7 +472,8 @@ public sealed class SoundBank
             b[i] += pad[i];
         }
 
-        return Synth.Normalize(Synth.ProcessLoop(b, y => Synth.Reverb(y, 0.5f, 1.5f, 0.4f)), 0.7f);
+        // The reverb dies away within one pass of sixteen seconds, so one warm-up pass is enough.
+        return Synth.Normalize(Synth.ProcessLoop(b, y => Synth.Reverb(y, 0.5f, 1.5f, 0.4f), 1), 0.7f);
     }
 
     private static float[] GameMusic()
@@ -485,11 +486,14 @@ public sealed class SoundBank
         Synth.Vibrato(b, 0, b.Length, Wave.Triangle, 61.875f, 0.7f, 0.125f, 0.12f);
         float[] wind = new float[b.Length];
         Synth.Noise(wind, 0, wind.Length, 1f, ref seed);
-        wind = Synth.ProcessLoop(wind, y =>
-        {
-            Biquad.BandPass(420f, 0.8f).Run(y);
-            Biquad.LowPass(900f).Run(y);
-        });
+        wind = Synth.ProcessLoop(
+            wind,
+            y =>
+            {
+                Biquad.BandPass(420f, 0.8f).Run(y);
+                Biquad.LowPass(900f).Run(y);
+            },
+            1);
         for (int i = 0; i < wind.Length; i++)
         {
             float t = i / (float)Synth.Rate;
@@ -508,7 +512,7 @@ public sealed class SoundBank
             Synth.MixWrapped(b, creak, Synth.Samples(2f + (k * 5f)) + rng.Next(0, Synth.Rate), 0.5f);
         }
 
-        return Synth.Normalize(Synth.ProcessLoop(b, y => Synth.Reverb(y, 0.45f, 1.6f, 0.5f)), 0.6f);
+        return Synth.Normalize(Synth.ProcessLoop(b, y => Synth.Reverb(y, 0.45f, 1.6f, 0.5f), 1), 0.6f);
     }
 }
 
