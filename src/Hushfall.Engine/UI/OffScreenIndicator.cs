@@ -54,12 +54,8 @@ public class OffScreenIndicator : MonoBehaviour
         distance = Vector3.Distance(cam.transform.position, worldTarget);
         bool behind = sp.z < 0f;
         var center = new Vector2(width * 0.5f, height * 0.5f);
+        // Behind the camera the projection comes back already flipped to point the right way; it is off screen either way.
         var point = new Vector2(sp.x, sp.y);
-        if (behind)
-        {
-            // Behind the camera the projection is mirrored; point the other way.
-            point = center - (point - center);
-        }
 
         float margin = MathF.Max(0f, MathF.Min(edgeMargin, MathF.Min(width, height) * 0.5f));
         bool inside = !behind && point.x >= margin && point.x <= width - margin && point.y >= margin && point.y <= height - margin;

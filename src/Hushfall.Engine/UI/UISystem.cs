@@ -315,9 +315,9 @@ public sealed class UISystem : EngineSystem
     /// <summary>Whether pointer <paramref name="pointerId"/> (-1 the mouse) is over a raycast target.</summary>
     public bool IsPointerOverGameObject(int pointerId)
     {
-        if (pointerId == -1 && !_pointers.ContainsKey(-1))
+        if (pointerId == -1 && _activeFingers.Count > 0)
         {
-            // Touch-only input: any finger over the UI counts.
+            // While fingers are down the mouse is not processed; any finger over the UI counts.
             for (int i = 0; i < _activeFingers.Count; i++)
             {
                 if (_pointers.TryGetValue(_activeFingers[i], out PointerEventData? f) && f.pointerEnter is not null)

@@ -342,3 +342,95 @@ public class TweenTests : EngineTest
             => DOTween.To(() => 0f, _ => Writes++, end, duration).SetTarget(this);
     }
 }
+
+public class TweenEdgeTests : EngineTest
+{
+    private const float Q = 0.25f;
+
+    [Fact]
+    public void A_yoyo_sequence_plays_back_and_fires_its_callbacks_only_going_forwards()
+    {
+        Transform t = new GameObject("t").transform;
+        int mid = 0;
+        Sequence s = DOTween.Sequence();
+        s.Append(t.DOLocalMoveX(1f, 1f).SetEase(Ease.Linear));
+        s.AppendCallback(() => mid++);
+        s.Append(t.DOLocalMoveY(1f, 1f).SetEase(Ease.Linear));
+        s.SetLoops(2, LoopType.Yoyo);
+
+        Step(8, Q);
+        Assert.Equal(new Vector3(1f, 1f, 0f), t.localPosition);
+        Step(2, Q);
+        Assert.Equal(1f, t.localPosition.x, 4);
+        Assert.Equal(0.5f, t.localPosition.y, 4);
+        Step(6, Q);
+        Assert.Equal(Vector3.zero, t.localPosition);
+        Assert.Equal(1, mid);
+        Assert.False(s.IsActive());
+    }
+
+    [Fact]
+    public void A_restarting_sequence_puts_its_tweens_back_and_fires_callbacks_each_loop()
+    {
+        Transform t = new GameObject("t").transform;
+        var log = new List<float>();
+        Sequence s = DOTween.Sequence();
+        s.AppendCallback(() => log.Add(t.localPosition.x));
+        s.Append(t.DOLocalMoveX(2f, 1f).SetEase(Ease.Linear));
+        s.SetLoops(3);
+
+        Step(13, Q);
+
+        Assert.Equal([0f, 0f, 0f], log);
+        Assert.Equal(2f, t.localPosition.x, 4);
+    }
+
+    [Fact]
+    public void A_tween_may_kill_itself_or_start_another_from_its_callbacks()
+    {
+        Transform t = new GameObject("t").transform;
+        Tween? self = null;
+        int updates = 0;
+        self = t.DOLocalMoveX(1f, 1f).OnUpdate(() =>
+        {
+            updates++;
+            self.Kill();
+        });
+        Tween? chained = null;
+        t.DOScale(2f, 0.5f).OnComplete(() => chained = t.DOScale(1f, 0.5f).SetEase(Ease.Linear));
+
+        Step(12, Q);
+
+        Assert.Equal(1, updates);
+        Assert.False(self.IsActive());
+        Assert.NotNull(chained);
+        Assert.Equal(1f, t.localScale.x, 4);
+    }
+
+    [Fact]
+    public void A_recycled_tween_starts_clean()
+    {
+        Transform t = new GameObject("t").transform;
+        int firstCompletes = 0;
+        t.DOLocalMoveX(1f, 0.25f).SetLoops(2, LoopType.Yoyo).SetDelay(0.25f).OnComplete(() => firstCompletes++);
+        Step(6, Q);
+        Assert.Equal(1, firstCompletes);
+
+        Tweener second = t.DOLocalMoveY(1f, 1f).SetEase(Ease.Linear);
+        Assert.Equal(0f, second.delay);
+        Assert.Equal(1, second.loops);
+        Step(2, Q);
+        Assert.Equal(0.5f, t.localPosition.y, 4);
+        Assert.Equal(1, firstCompletes);
+    }
+
+    [Fact]
+    public void Relative_and_incremental_moves_add_to_where_the_target_was()
+    {
+        Transform t = new GameObject("t").transform;
+        t.localPosition = new Vector3(3f, 0f, 0f);
+        t.DOLocalMoveX(2f, 1f).SetRelative().SetEase(Ease.Linear);
+        Step(4, Q);
+        Assert.Equal(5f, t.localPosition.x, 4);
+    }
+}
