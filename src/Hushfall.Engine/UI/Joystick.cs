@@ -80,6 +80,9 @@ public class Joystick : UIBehaviour, IPointerDownHandler, IDragHandler, IPointer
 
     public bool isHeld => _held;
 
+    /// <summary>False while the stick's object is hidden or the component is off.</summary>
+    public bool isShown => isActiveAndEnabled;
+
     public virtual void OnPointerDown(PointerEventData eventData)
     {
         if (_held)
@@ -152,6 +155,22 @@ public class Joystick : UIBehaviour, IPointerDownHandler, IDragHandler, IPointer
         if (handle is not null && !Object.IsNull(handle))
         {
             handle.anchoredPosition = Vector2.zero;
+        }
+    }
+
+    /// <summary>Releases the stick as if its finger lifted at <paramref name="pointer"/>.</summary>
+    public void OnPointerUp(Vector2 pointer) => Release();
+
+    /// <summary>
+    /// Drives the stick from keys the host read itself (clamped to the unit circle) while no pointer holds
+    /// it; from then on the engine's keyboard axes are no longer read.
+    /// </summary>
+    public void SetKeyInput(Vector2 input)
+    {
+        readKeyboardAxes = false;
+        if (!_held)
+        {
+            SetInput(Constrain(input));
         }
     }
 
@@ -280,6 +299,15 @@ public class FixedTouchField : UIBehaviour, IPointerDownHandler, IPointerUpHandl
     public bool Pressed => isPressed;
 
     public int PointerId => _pointerId;
+
+    /// <summary>Reports a captured mouse's movement as this frame's drag, unless a finger is on the field.</summary>
+    public void SetMouseDrag(Vector2 delta)
+    {
+        if (!isPressed)
+        {
+            TouchDist = delta;
+        }
+    }
 
     public virtual void OnPointerDown(PointerEventData eventData)
     {

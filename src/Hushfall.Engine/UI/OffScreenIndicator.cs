@@ -20,6 +20,23 @@ public class OffScreenIndicator : MonoBehaviour
     public Color onScreenColor = Color.white;
     public Color offScreenColor = Color.white;
 
+    public bool isHide
+    {
+        get => hide;
+        set => hide = value;
+    }
+
+    /// <summary>The world point indicated; setting it points at that place instead of <see cref="target"/>.</summary>
+    public Vector3 position
+    {
+        get => (target != null ? target : transform).position;
+        set
+        {
+            target = null;
+            transform.position = value;
+        }
+    }
+
     /// <summary>Where the indicator sits this frame, in screen pixels (bottom left origin).</summary>
     public Vector2 screenPosition { get; private set; }
 

@@ -144,6 +144,23 @@ public class ControlTests : UITest
     }
 
     [Fact]
+    public void Host_key_input_drives_a_released_joystick_but_not_a_held_one()
+    {
+        Joystick stick = NewJoystick(JoystickType.Fixed);
+        Step();
+        stick.SetKeyInput(new Vector2(0f, 1f));
+        Assert.Equal(1f, stick.Vertical);
+
+        MoveMouse(200f, 200f);
+        Press(200f, 200f);
+        MoveMouse(250f, 200f);
+        stick.SetKeyInput(new Vector2(0f, -1f));
+        Assert.Equal(new Vector2(0.5f, 0f), stick.Direction);
+        Release(250f, 200f);
+        Assert.Equal(Vector2.zero, stick.Direction);
+    }
+
+    [Fact]
     public void Touch_field_reports_the_drag_per_frame_and_ignores_drags_begun_on_a_button()
     {
         RectTransform fieldRt = Element(Root, "field", 0f, 0f, 1280f, 720f);
