@@ -125,29 +125,3 @@ public interface IModelLook
 {
     void ApplyLook(SkinMeshData skinData);
 }
-
-/// <summary>
-/// Seam: the head-bob curve as the player controller samples and retimes it (key 1 is the walking beat).
-/// The engine's animation curve backs it once it lands; it must repeat, as the sample time grows without bound.
-/// </summary>
-public interface IHeadBobCurve
-{
-    int length { get; }
-
-    float Evaluate(float time);
-
-    float GetKeyTime(int index);
-
-    void SetKeyTime(int index, float time);
-}
-
-/// <summary>
-/// Seam: one hunter model's animator as the hunter drives it: its object is shown by <c>Init</c> and its
-/// playback speed follows the state. The engine's animator backs it once it lands.
-/// </summary>
-public interface IHunterAnimator
-{
-    GameObject gameObject { get; }
-
-    float speed { get; set; }
-}

@@ -18,7 +18,7 @@ public class Hunter : MonoBehaviour, IHunterControl
     private static readonly int[] s_trackingClip = { 1, 2, 3, 4 };
 
     public NavMeshAgent? agent;
-    public IHunterAnimator[] hunterAnimator = Array.Empty<IHunterAnimator>();
+    public Animator[] hunterAnimator = Array.Empty<Animator>();
     public Transform[] pos = Array.Empty<Transform>();
     public Transform? lookPos;
     public TriggerBox? listenBox;
@@ -54,7 +54,7 @@ public class Hunter : MonoBehaviour, IHunterControl
 
     public float trackingTimer => _trackingTimer;
 
-    private IHunterAnimator? CurrentAnimator => (uint)_hunterIndex < (uint)hunterAnimator.Length ? hunterAnimator[_hunterIndex] : null;
+    private Animator? CurrentAnimator => (uint)_hunterIndex < (uint)hunterAnimator.Length ? hunterAnimator[_hunterIndex] : null;
 
     private static Transform? PlayerTransform => Player.Instance is { } p ? p.transform : null;
 

@@ -15,7 +15,7 @@ public sealed class PlayerController : MonoBehaviour
     public Transform? camParent;
     public CharacterController? charControl;
     public LayerMask groundMask;
-    public IHeadBobCurve? curve;
+    public AnimationCurve curve = new();
     public float forceTime = 0.7f;
     public float _speedMove = 2.5f;
     public float _jumpHeight = 1.2f;
@@ -40,7 +40,7 @@ public sealed class PlayerController : MonoBehaviour
     private Vector3 _forceJumpScale;
     private int _count;
     private float _defaultTimeCurve;
-    private float _lastMovingEffectKey;
+    private Keyframe _lastMovingEffectKey;
     private Vector3 _velocity;
     private Quaternion _playerRot;
     private Quaternion _camRot;
@@ -67,10 +67,10 @@ public sealed class PlayerController : MonoBehaviour
 
     public void SetSpeed(bool speed)
     {
-        if (curve is { length: > 1 })
+        if (curve.length > 1)
         {
-            _lastMovingEffectKey = speed ? _lastMovingEffectKey * 0.5f : _defaultTimeCurve;
-            curve.SetKeyTime(1, _lastMovingEffectKey);
+            _lastMovingEffectKey.time = speed ? _lastMovingEffectKey.time * 0.5f : _defaultTimeCurve;
+            curve.MoveKey(1, _lastMovingEffectKey);
         }
 
         _speedMove = speed ? _speedMove * 1.5f : 2.5f;
@@ -93,7 +93,7 @@ public sealed class PlayerController : MonoBehaviour
     {
         _count++;
         _moveDir = (transform.forward * posZ) + (transform.right * posX);
-        if (cam is not null && curve is not null)
+        if (cam is not null)
         {
             cam.localEulerAngles = new Vector3(curve.Evaluate(_count * 0.04f) * _angle, 0f, curve.Evaluate(_count * 0.02f) * 0.2f);
         }
@@ -168,10 +168,10 @@ public sealed class PlayerController : MonoBehaviour
         _sensitivity = DataController.Setting_Sensitivity;
         _touchField = ActorSeams.touchField;
         _joystick = ActorSeams.joystick;
-        if (curve is { length: > 1 })
+        if (curve.length > 1)
         {
-            _lastMovingEffectKey = curve.GetKeyTime(1);
-            _defaultTimeCurve = _lastMovingEffectKey;
+            _lastMovingEffectKey = curve[1];
+            _defaultTimeCurve = _lastMovingEffectKey.time;
         }
 
         _player = GetComponent<Player>();

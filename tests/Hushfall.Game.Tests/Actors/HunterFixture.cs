@@ -6,11 +6,6 @@ using Hushfall.Game.Tests.Core;
 
 namespace Hushfall.Game.Tests.Actors;
 
-public sealed class FakeAnimator : MonoBehaviour, IHunterAnimator
-{
-    public float speed { get; set; } = 1f;
-}
-
 /// <summary>The player's level with a hunter on it: waypoints, a baked surface, three volumes and a voice.</summary>
 public abstract class HunterTest : PlayerTest
 {
@@ -89,13 +84,13 @@ public abstract class HunterTest : PlayerTest
         fx.SetActive(false);
         h.hitEffect = fx.AddComponent<HitEffect>();
 
-        var models = new IHunterAnimator[4];
+        var models = new Animator[4];
         for (int i = 0; i < 4; i++)
         {
             var m = new GameObject("Model" + i);
             m.transform.SetParent(root.transform, false);
             m.SetActive(false);
-            models[i] = m.AddComponent<FakeAnimator>();
+            models[i] = m.AddComponent<Animator>();
         }
 
         h.hunterAnimator = models;

@@ -42,13 +42,13 @@ public sealed class PlayerControllerTests : PlayerTest
     {
         Player p = MakePlayer(Vector3.zero);
         PlayerController pc = p.playerController!;
-        var bob = (LinearBob)pc.curve!;
+        AnimationCurve bob = pc.curve;
         Step();
         Joystick.SetKeyInput(new Vector2(0f, 1f));
         Step();
         p.ToggleRun();
         Assert.Equal(3.75f, pc.speedMove);
-        Assert.Equal(0.25f, bob.times[1]);
+        Assert.Equal(0.25f, bob[1].time);
         Assert.Equal(0.3f, AudioManager.footStepSpeed);
         int before = Footsteps();
         StepSeconds(1.19f);
@@ -56,7 +56,7 @@ public sealed class PlayerControllerTests : PlayerTest
 
         p.ToggleRun();
         Assert.Equal(2.5f, pc.speedMove);
-        Assert.Equal(0.5f, bob.times[1]); // restored exactly
+        Assert.Equal(0.5f, bob[1].time); // restored exactly
         Assert.Equal(0.5f, AudioManager.footStepSpeed);
     }
 

@@ -4,24 +4,6 @@ using Hushfall.Game.Core;
 
 namespace Hushfall.Game.Tests.Actors;
 
-/// <summary>A head-bob that rises linearly to key 1 and falls back; enough to see retiming.</summary>
-public sealed class LinearBob : IHeadBobCurve
-{
-    public float[] times = { 0f, 0.5f, 1f };
-
-    public int length => times.Length;
-
-    public float Evaluate(float time)
-    {
-        float t = time % times[^1];
-        return t <= times[1] ? t / times[1] : 1f - ((t - times[1]) / (times[^1] - times[1]));
-    }
-
-    public float GetKeyTime(int index) => times[index];
-
-    public void SetKeyTime(int index, float time) => times[index] = time;
-}
-
 public sealed class RecordingParticle : IParticleEffect
 {
     public int Plays { get; private set; }
@@ -121,7 +103,7 @@ public abstract class PlayerTest : GameTest
         pc.camParent = pivot.transform;
         pc.charControl = cc;
         pc.groundMask = 1 << GroundLayer;
-        pc.curve = new LinearBob();
+        pc.curve = HeadBob();
 
         Player player = root.AddComponent<Player>();
         player.playerController = pc;
@@ -133,6 +115,13 @@ public abstract class PlayerTest : GameTest
         root.SetActive(true);
         return player;
     }
+
+    /// <summary>Up to key 1 and back down, repeating, as the scene's head-bob does.</summary>
+    protected static AnimationCurve HeadBob() => new(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f))
+    {
+        preWrapMode = WrapMode.Loop,
+        postWrapMode = WrapMode.Loop,
+    };
 
     private AudioManager MakeAudio()
     {
