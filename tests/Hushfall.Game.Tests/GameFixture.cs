@@ -29,6 +29,7 @@ public abstract class GameTest : IDisposable
         DataController.ResetCache();
         GameSeams.Clear();
         Hushfall.Game.Actors.ActorSeams.Clear();
+        Hushfall.Game.Actors.ModePools.Clear();
         GameSeams.UI = UI;
         GameSeams.Rate = Rate;
         GameSeams.Ads = Ads;
@@ -83,6 +84,7 @@ public abstract class GameTest : IDisposable
         DestroyEverything();
         GameSeams.Clear();
         Hushfall.Game.Actors.ActorSeams.Clear();
+        Hushfall.Game.Actors.ModePools.Clear();
         TrackingEvent.sink = null;
         Vibration.vibrator = new NoVibrator();
         Engine.Dispose();
