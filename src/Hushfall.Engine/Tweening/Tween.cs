@@ -49,6 +49,9 @@ public abstract class Tween
     internal Sequence? _parent;
     internal bool _loopFresh = true;
 
+    // In the pool: a stale entry for it in the active list must be dropped, not recycled again.
+    internal bool _pooled;
+
     /// <summary>Extra speed factor of this tween's clock.</summary>
     public float timeScale { get; set; } = 1f;
 
@@ -98,6 +101,7 @@ public abstract class Tween
         _elapsed = 0f;
         _parent = null;
         _loopFresh = true;
+        _pooled = false;
         timeScale = 1f;
     }
 

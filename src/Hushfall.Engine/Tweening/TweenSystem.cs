@@ -142,9 +142,9 @@ public sealed class TweenSystem : EngineSystem
         for (int read = 0; read < _active.Count; read++)
         {
             Tween t = _active[read];
-            if (t._parent is not null)
+            if (t._parent is not null || t._pooled)
             {
-                continue; // driven by its sequence from now on
+                continue; // driven by its sequence from now on, or already back in the pool with it
             }
 
             if (t._killed)
@@ -164,6 +164,11 @@ public sealed class TweenSystem : EngineSystem
 
     private void Recycle(Tween t)
     {
+        if (t._pooled)
+        {
+            return;
+        }
+
         if (t is Sequence s)
         {
             for (int i = 0; i < s._items.Count; i++)
@@ -180,6 +185,7 @@ public sealed class TweenSystem : EngineSystem
             if (s._recyclable)
             {
                 s._target = null;
+                s._pooled = true;
                 _sequences.Push(s);
             }
 
@@ -190,6 +196,7 @@ public sealed class TweenSystem : EngineSystem
         {
             tw.ResetTweener();
             tw._killed = true;
+            tw._pooled = true;
             _tweeners.Push(tw);
         }
     }

@@ -434,3 +434,33 @@ public class TweenEdgeTests : EngineTest
         Assert.Equal(5f, t.localPosition.x, 4);
     }
 }
+
+public class TweenPoolTests : EngineTest
+{
+    [Fact]
+    public void A_sequence_killed_in_the_frame_it_was_built_returns_each_tween_to_the_pool_once()
+    {
+        Transform t = new GameObject("t").transform;
+        Sequence s = DOTween.Sequence();
+        s.Append(t.DOLocalMoveX(1f, 1f));
+        s.Append(t.DOLocalMoveY(1f, 1f));
+        s.Kill();
+        Step();
+
+        var made = new List<Tween>();
+        var targets = new List<Transform>();
+        for (int i = 0; i < 6; i++)
+        {
+            Transform target = new GameObject("m" + i).transform;
+            targets.Add(target);
+            made.Add(target.DOLocalMoveX(1f, 0.5f).SetEase(Ease.Linear));
+        }
+
+        Assert.Equal(made.Count, made.Distinct().Count());
+        Step(40);
+        foreach (Transform target in targets)
+        {
+            Assert.Equal(1f, target.localPosition.x, 4);
+        }
+    }
+}
