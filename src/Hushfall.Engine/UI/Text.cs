@@ -15,12 +15,12 @@ public enum VerticalWrapMode
 /// <summary>One laid-out line: characters [start, start + length) of the text, placed in the element's local space.</summary>
 public readonly struct TextLine
 {
-    public TextLine(int start, int length, float x, float baselineY, float width)
+    public TextLine(int start, int length, float x, float top, float width)
     {
         this.start = start;
         this.length = length;
         this.x = x;
-        this.baselineY = baselineY;
+        this.top = top;
         this.width = width;
     }
 
@@ -31,8 +31,8 @@ public readonly struct TextLine
     /// <summary>Left edge of the line in local units.</summary>
     public float x { get; }
 
-    /// <summary>Top of the line box in local units (the line spans down by the line height).</summary>
-    public float baselineY { get; }
+    /// <summary>Top of the line box in local units; the line spans down from it by <see cref="Text.lineHeight"/>.</summary>
+    public float top { get; }
 
     public float width { get; }
 }
@@ -74,6 +74,19 @@ public sealed class Text : Graphic
 
     [NonSerialized]
     private float _lineHeight;
+
+    // Layout groups ask for preferred sizes every pass; measuring is the host's text shaping, so keep them.
+    [NonSerialized]
+    private float _preferredWidth = -1f;
+
+    [NonSerialized]
+    private float _preferredHeight = -1f;
+
+    [NonSerialized]
+    private float _preferredHeightForWidth;
+
+    [NonSerialized]
+    private ITextMeasurer? _preferredWith;
 
     public bool supportRichText = true;
 
@@ -238,6 +251,17 @@ public sealed class Text : Graphic
         get
         {
             ITextMeasurer m = Measurer;
+            if (_preferredWidth >= 0f && ReferenceEquals(m, _preferredWith))
+            {
+                return _preferredWidth;
+            }
+
+            if (!ReferenceEquals(m, _preferredWith))
+            {
+                _preferredHeight = -1f;
+                _preferredWith = m;
+            }
+
             float widest = 0f;
             ReadOnlySpan<char> s = _text;
             while (!s.IsEmpty)
@@ -248,6 +272,7 @@ public sealed class Text : Graphic
                 s = nl < 0 ? ReadOnlySpan<char>.Empty : s[(nl + 1)..];
             }
 
+            _preferredWidth = widest;
             return widest;
         }
     }
@@ -259,8 +284,21 @@ public sealed class Text : Graphic
         {
             ITextMeasurer m = Measurer;
             float width = _horizontalOverflow == HorizontalWrapMode.Wrap ? rectTransform.rect.width : float.PositiveInfinity;
+            if (_preferredHeight >= 0f && ReferenceEquals(m, _preferredWith) && width.Equals(_preferredHeightForWidth))
+            {
+                return _preferredHeight;
+            }
+
+            if (!ReferenceEquals(m, _preferredWith))
+            {
+                _preferredWidth = -1f;
+                _preferredWith = m;
+            }
+
             int lines = CountLines(m, _fontSize, width);
-            return lines * m.LineHeight(_font, _fontSize, _fontStyle) * _lineSpacing;
+            _preferredHeightForWidth = width;
+            _preferredHeight = lines * m.LineHeight(_font, _fontSize, _fontStyle) * _lineSpacing;
+            return _preferredHeight;
         }
     }
 
@@ -269,6 +307,8 @@ public sealed class Text : Graphic
     private void MarkLayoutDirty()
     {
         _layoutDirty = true;
+        _preferredWidth = -1f;
+        _preferredHeight = -1f;
         SetVerticesDirty();
     }
 

@@ -11,6 +11,27 @@ public interface ITextMeasurer
 
     /// <summary>Distance between the baselines of two lines at <paramref name="fontSize"/>.</summary>
     float LineHeight(Font? font, int fontSize, FontStyle style);
+
+    /// <summary>Width of the widest line and height of all lines of <paramref name="text"/> (split at '\n'), unwrapped.</summary>
+    Vector2 Measure(ReadOnlySpan<char> text, Font? font, int fontSize, FontStyle style)
+    {
+        float widest = 0f;
+        int lines = 1;
+        while (true)
+        {
+            int nl = text.IndexOf('\n');
+            widest = MathF.Max(widest, MeasureWidth(nl < 0 ? text : text[..nl], font, fontSize, style));
+            if (nl < 0)
+            {
+                break;
+            }
+
+            lines++;
+            text = text[(nl + 1)..];
+        }
+
+        return new Vector2(widest, lines * LineHeight(font, fontSize, style));
+    }
 }
 
 /// <summary>A measurer for tests and headless runs: each character is <see cref="advance"/> times the size wide.</summary>

@@ -60,7 +60,7 @@ public class GraphicTests : UITest
         TextLine line = t.GetLine(0);
         Assert.Equal(20f, line.width);
         Assert.Equal(40f, line.x, 4);
-        Assert.Equal(56f, line.baselineY, 4);
+        Assert.Equal(56f, line.top, 4);
     }
 
     [Fact]
@@ -138,5 +138,53 @@ public class GraphicTests : UITest
         Assert.Equal(b.colors.pressedColor, img.tint);
         b.interactable = false;
         Assert.Equal(b.colors.disabledColor, img.tint);
+    }
+}
+
+public class TextMeasureTests : UITest
+{
+    private sealed class CountingMeasurer : ITextMeasurer
+    {
+        public int Calls { get; private set; }
+
+        public float MeasureWidth(ReadOnlySpan<char> text, Font? font, int fontSize, FontStyle style)
+        {
+            Calls++;
+            return text.Length * fontSize * 0.5f;
+        }
+
+        public float LineHeight(Font? font, int fontSize, FontStyle style) => fontSize;
+    }
+
+    [Fact]
+    public void A_laid_out_text_is_not_measured_again_until_it_changes()
+    {
+        var measurer = new CountingMeasurer();
+        Engine.GetSystem<UISystem>().textMeasurer = measurer;
+        RectTransform row = Element(Root, "row", 0f, 0f, 400f, 40f);
+        var group = With<HorizontalLayoutGroup>(row);
+        group.childControlWidth = true;
+        group.childForceExpandWidth = false;
+        RectTransform label = Element(row, "label", 0f, 0f, 10f, 10f);
+        Text text = With<Text>(label);
+        text.fontSize = 10;
+        text.text = "hello";
+        Step(3);
+        int settled = measurer.Calls;
+        Step(30);
+
+        Assert.Equal(settled, measurer.Calls);
+        Assert.Equal(25f, label.rect.width, 3);
+        text.text = "hello there";
+        Step();
+        Assert.True(measurer.Calls > settled);
+        Assert.Equal(55f, label.rect.width, 3);
+    }
+
+    [Fact]
+    public void The_default_measure_gives_the_box_of_all_lines()
+    {
+        ITextMeasurer m = new FixedAdvanceTextMeasurer();
+        Assert.Equal(new Vector2(40f, 24f), m.Measure("ab\nabcdefgh", null, 10, FontStyle.Normal));
     }
 }
