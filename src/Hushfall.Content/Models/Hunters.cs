@@ -1,5 +1,4 @@
 using Hushfall.Engine;
-using Hushfall.Game.Actors;
 
 namespace Hushfall.Content.Models;
 
@@ -243,35 +242,46 @@ public static class Hunters
     }
 }
 
-/// <summary>A hunter's model as the hunter drives it: shown by index, its animator's speed following the state.</summary>
-public sealed class HunterModel : MonoBehaviour, IHunterAnimator
+/// <summary>
+/// A hunter's model: the hunter sets its animator's speed (1 searching, 2 chasing); this switches the gait to
+/// the run when the speed rises past 1.5 and back to the walk when it falls.
+/// </summary>
+public sealed class HunterModel : MonoBehaviour
 {
     public Animator? animator;
     public int index;
 
-    /// <summary>At speed 1 the hunter walks; from 1.5 up (the chase) it breaks into its run.</summary>
+    private bool _running;
+
     public float speed
     {
         get => animator?.speed ?? 0f;
         set
         {
-            if (animator is null)
+            if (animator is not null)
             {
-                return;
+                animator.speed = value;
+                Follow();
             }
-
-            bool running = value >= 1.5f;
-            if (running != _running)
-            {
-                _running = running;
-                animator.CrossFade(running ? Hunters.Run : Hunters.Walk, 0.2f);
-            }
-
-            animator.speed = value;
         }
     }
 
-    private bool _running;
-
     public void PlayCatch() => animator?.Play(Hunters.Catch);
+
+    protected override void Update() => Follow();
+
+    private void Follow()
+    {
+        if (animator is null)
+        {
+            return;
+        }
+
+        bool running = animator.speed >= 1.5f;
+        if (running != _running)
+        {
+            _running = running;
+            animator.CrossFade(running ? Hunters.Run : Hunters.Walk, 0.2f);
+        }
+    }
 }
