@@ -25,6 +25,7 @@ public abstract class Tween
     internal Ease _ease;
     internal float _overshoot = EaseFunctions.DefaultOvershoot;
     internal float _period;
+    internal AnimationCurve? _easeCurve;
     internal bool _unscaled;
     internal bool _autoKill = true;
     internal bool _recyclable;
@@ -88,6 +89,7 @@ public abstract class Tween
         _ease = Ease.Unset;
         _overshoot = EaseFunctions.DefaultOvershoot;
         _period = 0f;
+        _easeCurve = null;
         _unscaled = false;
         _autoKill = true;
         _relative = false;
@@ -114,6 +116,17 @@ public abstract class Tween
     /// <summary>A restarting loop begins: put everything back at its start.</summary>
     internal virtual void Rewind()
     {
+    }
+
+    /// <summary>Eased progress at <paramref name="t"/> (0..1): the custom curve if one is set, else the ease.</summary>
+    internal float Ease01(float t)
+    {
+        if (_easeCurve is { } curve)
+        {
+            return t <= 0f ? curve.Evaluate(0f) : curve.Evaluate(Mathf.Clamp01(t));
+        }
+
+        return EaseFunctions.Evaluate(_ease, t, _overshoot, _period);
     }
 
     /// <summary>True when the target is a destroyed engine object, so the tween must not touch it.</summary>

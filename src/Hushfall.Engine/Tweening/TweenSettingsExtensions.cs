@@ -11,6 +11,19 @@ public static class TweenSettingsExtensions
         if (t is not null)
         {
             t._ease = ease;
+            t._easeCurve = null;
+        }
+
+        return t!;
+    }
+
+    /// <summary>Eases by a curve over 0..1 (time in, progress out), in place of a named ease.</summary>
+    public static T SetEase<T>(this T t, AnimationCurve? curve)
+        where T : Tween
+    {
+        if (t is not null)
+        {
+            t._easeCurve = curve;
         }
 
         return t!;

@@ -173,7 +173,7 @@ public sealed class Tweener : Tween
             return;
         }
 
-        float e = EaseFunctions.Evaluate(_ease, t, _overshoot, _period);
+        float e = Ease01(t);
         if (IsShake || IsPunch)
         {
             Write(_start + ToV4(IsShake ? ShakeOffset(e) : PunchOffset(e)));

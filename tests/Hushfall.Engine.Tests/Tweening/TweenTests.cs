@@ -464,3 +464,18 @@ public class TweenPoolTests : EngineTest
         }
     }
 }
+
+public class TweenCurveTests : EngineTest
+{
+    [Fact]
+    public void A_curve_ease_maps_progress_through_the_curve()
+    {
+        Transform t = new GameObject("t").transform;
+        var curve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.5f, 0.9f), new Keyframe(1f, 1f));
+        t.DOLocalMoveX(10f, 1f).SetEase(curve);
+        Step(2, 0.25f);
+        Assert.Equal(9f, t.localPosition.x, 3);
+        Step(2, 0.25f);
+        Assert.Equal(10f, t.localPosition.x, 3);
+    }
+}
