@@ -54,9 +54,19 @@ public abstract class GameTest : IDisposable
 
     protected RecordingVibrator Vibrator { get; } = new();
 
-    protected void Step(int frames = 1, float dt = Frame) => Engine.Run(frames, dt);
+    /// <summary>Runs before every frame the test steps, as a host feeding input would.</summary>
+    protected Action? BeforeFrame { get; set; }
 
-    protected void StepSeconds(float seconds, float dt = Frame) => Engine.Run((int)MathF.Round(seconds / dt), dt);
+    protected void Step(int frames = 1, float dt = Frame)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            BeforeFrame?.Invoke();
+            Engine.Step(dt);
+        }
+    }
+
+    protected void StepSeconds(float seconds, float dt = Frame) => Step((int)MathF.Round(seconds / dt), dt);
 
     /// <summary>A DataController on its own object, loading the cache from the store.</summary>
     protected DataController MakeDataController() => new GameObject("Data").AddComponent<DataController>();

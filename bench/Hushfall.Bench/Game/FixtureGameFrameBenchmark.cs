@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Hushfall.Engine;
 using Hushfall.Engine.Navigation;
+using Hushfall.Engine.UI;
 using Hushfall.Game.Actors;
 using Hushfall.Game.Core;
 
@@ -22,8 +23,12 @@ public class FixtureGameFrameBenchmark
         DataController.ResetCache();
         GameSeams.Clear();
         ActorSeams.Clear();
-        ActorSeams.joystick = new HeldJoystick(new Vector2(0.6f, 1f));
-        ActorSeams.touchField = new SteadyTurn(new Vector2(4f, 0f));
+        Joystick joystick = new GameObject("Joystick").AddComponent<Joystick>();
+        joystick.SetKeyInput(new Vector2(0.6f, 1f).normalized); // held
+        FixedTouchField look = new GameObject("Look").AddComponent<FixedTouchField>();
+        look.followMouseMotion = true; // a captured mouse, turning steadily
+        ActorSeams.joystick = joystick;
+        ActorSeams.touchField = look;
         new GameObject("Data").AddComponent<DataController>();
         MakeAudio();
         Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f), (int)LayerDefine.Ground);
@@ -63,11 +68,18 @@ public class FixtureGameFrameBenchmark
         }
 
         // Warm up: starts, the first paths, the first chase, pooled tweens, JIT.
-        _engine.Run(60 * 30);
+        for (int i = 0; i < 60 * 30; i++)
+        {
+            Frame();
+        }
     }
 
     [Benchmark]
-    public void Frame() => _engine.Step(1f / 60f);
+    public void Frame()
+    {
+        _engine.Input.AddMouseMotion(new Vector2(4f, 0f));
+        _engine.Step(1f / 60f);
+    }
 
     [GlobalCleanup]
     public void Cleanup()
@@ -194,44 +206,6 @@ public class FixtureGameFrameBenchmark
         box.size = size;
         box.isTrigger = true;
         return go.AddComponent<TriggerBox>();
-    }
-
-    private sealed class HeldJoystick : IJoystick
-    {
-        public HeldJoystick(Vector2 direction) => Direction = direction.normalized;
-
-        public Vector2 Direction { get; private set; }
-
-        public float Horizontal => Direction.x;
-
-        public float Vertical => Direction.y;
-
-        public bool isShown => true;
-
-        public void OnPointerUp(Vector2 pointer)
-        {
-        }
-
-        public void NotMove()
-        {
-        }
-
-        public void SetKeyInput(Vector2 input)
-        {
-        }
-    }
-
-    private sealed class SteadyTurn : ITouchField
-    {
-        public SteadyTurn(Vector2 perFrame) => TouchDist = perFrame;
-
-        public bool isPressed => true;
-
-        public Vector2 TouchDist { get; }
-
-        public void SetMouseDrag(Vector2 delta)
-        {
-        }
     }
 
     /// <summary>Plays nothing and keeps nothing, so a long run holds no growing record.</summary>

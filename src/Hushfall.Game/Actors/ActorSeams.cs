@@ -1,47 +1,14 @@
 using Hushfall.Engine;
+using Hushfall.Engine.UI;
 using Hushfall.Game.Core;
 
 namespace Hushfall.Game.Actors;
 
-/// <summary>Seam: the HUD's virtual joystick as the player controller reads it.</summary>
-public interface IJoystick
-{
-    float Horizontal { get; }
-
-    float Vertical { get; }
-
-    Vector2 Direction { get; }
-
-    /// <summary>False while the joystick is hidden; keys do not drive a hidden joystick.</summary>
-    bool isShown { get; }
-
-    /// <summary>Releases the stick as a lifted finger would.</summary>
-    void OnPointerUp(Vector2 pointer);
-
-    /// <summary>Input to zero and the handle back to the centre.</summary>
-    void NotMove();
-
-    /// <summary>The keyboard's direction, already clamped to the unit circle; zero when no key is held.</summary>
-    void SetKeyInput(Vector2 input);
-}
-
-/// <summary>Seam: the HUD's touch-drag look field.</summary>
-public interface ITouchField
-{
-    bool isPressed { get; }
-
-    /// <summary>Pointer movement in screen pixels since the previous frame, y up; zero once released.</summary>
-    Vector2 TouchDist { get; }
-
-    /// <summary>The captured mouse's movement this frame, in pixels with y up.</summary>
-    void SetMouseDrag(Vector2 delta);
-}
-
-/// <summary>Seam: where the actors find the HUD's controls and the pieces the modes own.</summary>
+/// <summary>Seam: where the actors find the HUD's controls; the HUD fills it when it is built.</summary>
 public static class ActorSeams
 {
-    public static IJoystick? joystick;
-    public static ITouchField? touchField;
+    public static Joystick? joystick;
+    public static FixedTouchField? touchField;
 
     public static void Clear()
     {
@@ -56,15 +23,6 @@ public interface IParticleEffect
     void Play();
 
     void Stop();
-}
-
-/// <summary>Seam: the off-screen waypoint indicator that marks the disguise object in reach.</summary>
-public interface IWaypointIndicator
-{
-    /// <summary>True hides the indicator.</summary>
-    bool isHide { get; set; }
-
-    Vector3 position { get; set; }
 }
 
 /// <summary>Seam: a hide-and-seek disguise object (its look, its highlight).</summary>

@@ -46,7 +46,10 @@ public sealed class DesktopControls : MonoBehaviour
             joystick.SetKeyInput(!blocked && joystick.isShown ? KeyDirection() : Vector2.zero);
         }
 
-        ActorSeams.touchField?.SetMouseDrag(blocked ? Vector2.zero : Hushfall.Engine.Engine.Current.Input.mouseDelta);
+        if (ActorSeams.touchField is { } field)
+        {
+            field.followMouseMotion = !blocked;
+        }
     }
 
     protected override void OnApplicationFocus(bool hasFocus)

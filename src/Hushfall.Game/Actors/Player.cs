@@ -1,5 +1,6 @@
 using Hushfall.Engine;
 using Hushfall.Engine.Tweening;
+using Hushfall.Engine.UI;
 using Hushfall.Game.Core;
 
 namespace Hushfall.Game.Actors;
@@ -20,7 +21,7 @@ public class Player : MonoBehaviour
     public IParticleEffect? runParticle;
     public Transform? model;
     public IModelLook? modelLook;
-    public IWaypointIndicator? wayPoint;
+    public OffScreenIndicator? wayPoint;
     public Transform? rightHandHolder;
 
     private SkinMeshData? _curSkinData;

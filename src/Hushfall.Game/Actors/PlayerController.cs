@@ -1,5 +1,6 @@
 using Hushfall.Engine;
 using Hushfall.Engine.Tweening;
+using Hushfall.Engine.UI;
 using Hushfall.Game.Core;
 
 namespace Hushfall.Game.Actors;
@@ -33,8 +34,8 @@ public sealed class PlayerController : MonoBehaviour
     private bool _canMove = true;
     private bool _canRotate = true;
 
-    private ITouchField? _touchField;
-    private IJoystick? _joystick;
+    private FixedTouchField? _touchField;
+    private Joystick? _joystick;
     private Player? _player;
     private float _forceTimer;
     private Vector3 _forceJumpScale;
@@ -259,7 +260,8 @@ public sealed class PlayerController : MonoBehaviour
 
     private void ControlRot()
     {
-        if (_touchField is { isPressed: true })
+        // A captured desktop mouse counts as a finger held on the field.
+        if (_touchField is not null && (_touchField.isPressed || _touchField.followMouseMotion))
         {
             Vector2 drag = _touchField.TouchDist;
             _lookRotationY -= drag.x * _lookSpeed * _sensitivity;

@@ -1,48 +1,19 @@
 using Hushfall.Engine;
+using Hushfall.Engine.UI;
 using Hushfall.Game.Actors;
 using Hushfall.Game.Core;
 
 namespace Hushfall.Game.Tests.Actors;
 
-public sealed class FakeJoystick : IJoystick
-{
-    public Vector2 Direction { get; private set; }
-
-    public float Horizontal => Direction.x;
-
-    public float Vertical => Direction.y;
-
-    public bool isShown { get; set; } = true;
-
-    public int NotMoves { get; private set; }
-
-    public void OnPointerUp(Vector2 pointer) => Direction = Vector2.zero;
-
-    public void NotMove()
-    {
-        NotMoves++;
-        Direction = Vector2.zero;
-    }
-
-    public void SetKeyInput(Vector2 input) => Direction = input;
-}
-
-public sealed class FakeTouchField : ITouchField
-{
-    public bool isPressed => TouchDist != Vector2.zero;
-
-    public Vector2 TouchDist { get; private set; }
-
-    public void SetMouseDrag(Vector2 delta) => TouchDist = delta;
-}
-
 public sealed class ActorPieceTests : GameTest
 {
-    private readonly FakeJoystick _joystick = new();
-    private readonly FakeTouchField _touch = new();
+    private readonly Joystick _joystick;
+    private readonly FixedTouchField _touch;
 
     public ActorPieceTests()
     {
+        _joystick = new GameObject("Joystick").AddComponent<Joystick>();
+        _touch = new GameObject("Look").AddComponent<FixedTouchField>();
         ActorSeams.joystick = _joystick;
         ActorSeams.touchField = _touch;
         new GameObject("Controls").AddComponent<DesktopControls>();
@@ -82,10 +53,10 @@ public sealed class ActorPieceTests : GameTest
         Hold(KeyCode.W);
         Assert.Equal(Vector2.zero, _joystick.Direction);
         UI.PanelOpen = false;
-        _joystick.isShown = false;
+        _joystick.gameObject.SetActive(false);
         Hold(KeyCode.W);
         Assert.Equal(Vector2.zero, _joystick.Direction);
-        _joystick.isShown = true;
+        _joystick.gameObject.SetActive(true);
         Hold(KeyCode.W);
         Assert.Equal(new Vector2(0f, 1f), _joystick.Direction);
     }
@@ -93,12 +64,15 @@ public sealed class ActorPieceTests : GameTest
     [Fact]
     public void TheMouseDrivesTheLookFieldInPixelsWithYUp()
     {
+        Step(); // the controls switch the field to the captured mouse
+        Assert.True(_touch.followMouseMotion);
         Engine.Input.AddMouseMotion(new Vector2(12f, -5f));
         Step();
         Assert.Equal(new Vector2(12f, -5f), _touch.TouchDist);
         Step();
         Assert.Equal(Vector2.zero, _touch.TouchDist);
         UI.PanelOpen = true;
+        Step();
         Engine.Input.AddMouseMotion(new Vector2(30f, 0f));
         Step();
         Assert.Equal(Vector2.zero, _touch.TouchDist);
@@ -108,11 +82,9 @@ public sealed class ActorPieceTests : GameTest
     public void LosingFocusReleasesTheJoystick()
     {
         Hold(KeyCode.W);
+        Assert.NotEqual(Vector2.zero, _joystick.Direction);
         Engine.SetFocus(false);
-        Assert.Equal(1, _joystick.NotMoves);
         Assert.Equal(Vector2.zero, _joystick.Direction);
-        Engine.SetFocus(true);
-        Assert.Equal(1, _joystick.NotMoves);
     }
 
     [Fact]

@@ -76,7 +76,7 @@ public sealed class PlayerControllerTests : PlayerTest
     {
         Player p = MakePlayer(Vector3.zero);
         Step();
-        Touch.SetMouseDrag(new Vector2(100f, 0f));
+        HeldDrag = new Vector2(100f, 0f);
         Step();
         Assert.Equal(11f, p.playerController!.lookRotationY, 3);
         Assert.Equal(11f, p.playerController.playerRotTarget.eulerAngles.y, 2);
@@ -89,7 +89,7 @@ public sealed class PlayerControllerTests : PlayerTest
     {
         Player p = MakePlayer(Vector3.zero);
         Step();
-        Touch.SetMouseDrag(new Vector2(0f, dragY));
+        HeldDrag = new Vector2(0f, dragY);
         StepSeconds(1f); // held: smoothing runs every frame
         Assert.Equal(expected, p.playerController!.lookRotationX, 3);
         float pitch = p.playerController.camParent!.localEulerAngles.x;
@@ -103,18 +103,26 @@ public sealed class PlayerControllerTests : PlayerTest
         Player p = MakePlayer(Vector3.zero);
         Transform pivot = p.playerController!.camParent!;
         Step();
-        Touch.SetMouseDrag(new Vector2(0f, -10000f)); // look down: target pitch 50
+        HeldDrag = new Vector2(0f, -10000f); // look down: target pitch 50
         Step();
-        Touch.SetMouseDrag(Vector2.zero);
+        Release();
         float partWay = pivot.localEulerAngles.x;
         StepSeconds(1f);
         Assert.Equal(partWay, pivot.localEulerAngles.x, 3); // below its target: held
 
-        Touch.SetMouseDrag(new Vector2(0f, 10000f)); // look up: target 300 in 0..360
+        Touch.followMouseMotion = true;
+        HeldDrag = new Vector2(0f, 10000f); // look up: target 300 in 0..360
         Step();
-        Touch.SetMouseDrag(Vector2.zero);
+        Release();
         StepSeconds(1f);
         Assert.Equal(300f, pivot.localEulerAngles.x, 0); // above its target: smoothed all the way
+    }
+
+    /// <summary>The finger leaves the field: no drag and not pressed.</summary>
+    private void Release()
+    {
+        HeldDrag = Vector2.zero;
+        Touch.followMouseMotion = false;
     }
 
     [Fact]
@@ -123,7 +131,7 @@ public sealed class PlayerControllerTests : PlayerTest
         Player p = MakePlayer(Vector3.zero, pivotPitch: -20f); // looking 20 degrees up
         Assert.Equal(20f, p.playerController!.lookRotationX, 3);
         Step();
-        Touch.SetMouseDrag(new Vector2(5f, 0f));
+        HeldDrag = new Vector2(5f, 0f);
         Step(10);
         float pitch = p.playerController.camParent!.localEulerAngles.x;
         Assert.Equal(340f, pitch, 1);
@@ -173,7 +181,7 @@ public sealed class PlayerControllerTests : PlayerTest
         Step();
         p.playerController!.ForceCharacter(Vector3.forward, 1f);
         Joystick.SetKeyInput(new Vector2(0f, 1f));
-        Touch.SetMouseDrag(new Vector2(100f, 0f));
+        HeldDrag = new Vector2(100f, 0f);
         Step(20);
         Assert.False(p.playerController.IsMoving);
         Assert.True(p.transform.position.z < 0f);
@@ -186,7 +194,7 @@ public sealed class PlayerControllerTests : PlayerTest
         Player p = MakePlayer(new Vector3(0f, 0.5f, 0f));
         p.LockedTransform(true);
         Joystick.SetKeyInput(new Vector2(0f, 1f));
-        Touch.SetMouseDrag(new Vector2(100f, 0f));
+        HeldDrag = new Vector2(100f, 0f);
         Step(30);
         Assert.Equal(new Vector3(0f, 0.5f, 0f), p.transform.position);
         Assert.True(p.playerController!.lookRotationY > 0f);
@@ -213,7 +221,7 @@ public sealed class PlayerControllerTests : PlayerTest
         Step();
         DataController.Setting_Sensitivity = 1f;
         p.playerController!.SetRotateCam();
-        Touch.SetMouseDrag(new Vector2(100f, 0f));
+        HeldDrag = new Vector2(100f, 0f);
         Step();
         Assert.Equal(22f, p.playerController.lookRotationY, 3);
     }

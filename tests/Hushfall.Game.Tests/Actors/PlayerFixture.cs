@@ -1,4 +1,5 @@
 using Hushfall.Engine;
+using Hushfall.Engine.UI;
 using Hushfall.Game.Actors;
 using Hushfall.Game.Core;
 
@@ -25,17 +26,30 @@ public abstract class PlayerTest : GameTest
 
     protected PlayerTest()
     {
+        Joystick = new GameObject("Joystick").AddComponent<Joystick>();
+        Touch = new GameObject("Look").AddComponent<FixedTouchField>();
+        Touch.followMouseMotion = true; // a captured mouse
         ActorSeams.joystick = Joystick;
         ActorSeams.touchField = Touch;
+        BeforeFrame = () =>
+        {
+            if (HeldDrag != Vector2.zero)
+            {
+                Engine.Input.AddMouseMotion(HeldDrag);
+            }
+        };
         MakeDataController();
         AudioManager = MakeAudio();
         Floor = Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f), GroundLayer);
         Box("wallNorth", new Vector3(0f, 1.5f, 20f), new Vector3(60f, 3f, 1f), (int)LayerDefine.MapObject);
     }
 
-    protected FakeJoystick Joystick { get; } = new();
+    protected Joystick Joystick { get; }
 
-    protected FakeTouchField Touch { get; } = new();
+    protected FixedTouchField Touch { get; }
+
+    /// <summary>Mouse motion fed on every frame, in pixels with y up.</summary>
+    protected Vector2 HeldDrag { get; set; }
 
     protected AudioManager AudioManager { get; }
 

@@ -1,4 +1,5 @@
 using Hushfall.Engine;
+using Hushfall.Engine.UI;
 using Hushfall.Game.Actors;
 using Hushfall.Game.Core;
 
@@ -11,13 +12,6 @@ public sealed class FakeChangeObject : MonoBehaviour, IChangeObjectHidden
     public SkinMeshData? skinData { get; set; } = new();
 
     public void ToggleHighlight(bool isOn) => highlighted = isOn;
-}
-
-public sealed class FakeWaypoint : IWaypointIndicator
-{
-    public bool isHide { get; set; } = true;
-
-    public Vector3 position { get; set; }
 }
 
 public sealed class FakeLook : IModelLook
@@ -62,7 +56,7 @@ public sealed class FakeTarget : BaseObjectInteract, ITargetObject
 
 public sealed class PlayerModeObjectTests : PlayerTest
 {
-    private readonly FakeWaypoint _wayPoint = new();
+    private OffScreenIndicator _wayPoint = null!;
     private readonly FakeLook _look = new();
 
     private Player MakeDisguisablePlayer()
@@ -72,6 +66,8 @@ public sealed class PlayerModeObjectTests : PlayerTest
         model.transform.SetParent(p.transform, false);
         p.model = model.transform;
         p.modelLook = _look;
+        _wayPoint = new GameObject("WayPoint").AddComponent<OffScreenIndicator>();
+        _wayPoint.isHide = true;
         p.wayPoint = _wayPoint;
         var hand = new GameObject("Hand");
         hand.transform.SetParent(p.transform, false);
@@ -145,7 +141,7 @@ public sealed class PlayerModeObjectTests : PlayerTest
         Assert.True(_wayPoint.isHide);
         Assert.Null(p.model!.parent);
 
-        Touch.SetMouseDrag(new Vector2(300f, 0f));
+        HeldDrag = new Vector2(300f, 0f);
         Step(10);
         Assert.Equal(Quaternion.identity, p.model.rotation); // the camera turns, the model stays
         p.AddChangeObject(a);
