@@ -207,6 +207,39 @@ public sealed class Image : Graphic
     }
 
     /// <summary>
+    /// The nine-slice margins (left, bottom, right, top) in the element's local units: the sprite's border
+    /// over <see cref="pixelsPerUnit"/>, shrunk in proportion where a pair would not fit the rectangle.
+    /// </summary>
+    public System.Numerics.Vector4 GetSlicedBorder()
+    {
+        if (activeSprite is not { } s)
+        {
+            return default;
+        }
+
+        float ppu = pixelsPerUnit;
+        System.Numerics.Vector4 b = s.border / ppu;
+        Rect r = rectTransform.rect;
+        float h = b.X + b.Z;
+        if (h > r.width && h > 0f)
+        {
+            float k = r.width / h;
+            b.X *= k;
+            b.Z *= k;
+        }
+
+        float v = b.Y + b.W;
+        if (v > r.height && v > 0f)
+        {
+            float k = r.height / v;
+            b.Y *= k;
+            b.W *= k;
+        }
+
+        return b;
+    }
+
+    /// <summary>
     /// For horizontal and vertical fills: the filled part of <see cref="GetDrawingRect"/> and the matching
     /// part of the sprite in 0..1 texture-rect coordinates. For other types the whole rectangle.
     /// </summary>

@@ -23,6 +23,22 @@ public sealed class Sprite : Object
     /// <summary>Size of the texture in pixels, for turning <see cref="rect"/> into texture coordinates.</summary>
     public Vector2 textureSize { get; set; }
 
+    /// <summary><see cref="rect"/> in 0..1 texture coordinates (origin bottom left).</summary>
+    public Rect uvRect
+    {
+        get
+        {
+            Vector2 size = textureSize;
+            if (size.x <= 0f || size.y <= 0f)
+            {
+                return new Rect(0f, 0f, 1f, 1f);
+            }
+
+            Rect r = rect;
+            return new Rect(r.x / size.x, r.y / size.y, r.width / size.x, r.height / size.y);
+        }
+    }
+
     public static Sprite Create(object? texture, Rect rect, Vector2 pivot, float pixelsPerUnit = 100f, System.Numerics.Vector4 border = default, Vector2 textureSize = default)
         => new()
         {

@@ -124,6 +124,23 @@ public class GraphicTests : UITest
     }
 
     [Fact]
+    public void Slice_borders_are_in_local_units_and_shrink_to_fit()
+    {
+        RectTransform rt = Element(Root, "panel", 0f, 0f, 100f, 30f);
+        Image img = With<Image>(rt);
+        img.type = Image.Type.Sliced;
+        img.sprite = Sprite.Create(null, new Rect(0f, 0f, 64f, 64f), new Vector2(0.5f, 0.5f), 200f, new System.Numerics.Vector4(20f, 40f, 20f, 40f), new Vector2(128f, 128f));
+
+        System.Numerics.Vector4 b = img.GetSlicedBorder();
+
+        Assert.Equal(10f, b.X, 4);
+        Assert.Equal(10f, b.Z, 4);
+        Assert.Equal(15f, b.Y, 4);
+        Assert.Equal(15f, b.W, 4);
+        Assert.Equal(new Rect(0f, 0f, 0.5f, 0.5f), img.sprite.uvRect);
+    }
+
+    [Fact]
     public void Button_colour_tint_follows_hover_and_press()
     {
         RectTransform rt = Element(Root, "b", 0f, 0f, 100f, 100f);
