@@ -1,0 +1,86 @@
+using Hushfall.Content.Audio;
+using Hushfall.Content.Level;
+using Hushfall.Content.Text;
+using Hushfall.Content.Textures;
+using Hushfall.Engine.Navigation;
+
+namespace Hushfall.Content;
+
+/// <summary>
+/// Everything the game is made of, built once at start-up: the level with its solids and navigation surface,
+/// the sounds, the textures and sprites, and the texts. Sounds and images render on worker threads while the
+/// level bakes on the calling thread (the navigation surface belongs to the calling thread's engine).
+/// </summary>
+public sealed class GameContent
+{
+    private GameContent(LevelData level, IReadOnlyList<SolidBox> solids, NavMeshData navigation, SoundBank sounds, IReadOnlyDictionary<Surface, PixelImage> surfaces, IReadOnlyList<PixelImage> flags, IReadOnlyDictionary<string, PixelImage> sprites, TextBank texts)
+    {
+        this.level = level;
+        this.solids = solids;
+        this.navigation = navigation;
+        this.sounds = sounds;
+        this.surfaces = surfaces;
+        this.flags = flags;
+        this.sprites = sprites;
+        this.texts = texts;
+    }
+
+    public LevelData level { get; }
+
+    public IReadOnlyList<SolidBox> solids { get; }
+
+    /// <summary>The baked surface; a scene that loads again sets it current with <c>NavMesh.SetData</c>.</summary>
+    public NavMeshData navigation { get; }
+
+    public SoundBank sounds { get; }
+
+    public IReadOnlyDictionary<Surface, PixelImage> surfaces { get; }
+
+    /// <summary>One flag per language, in the language list's order.</summary>
+    public IReadOnlyList<PixelImage> flags { get; }
+
+    public IReadOnlyDictionary<string, PixelImage> sprites { get; }
+
+    public TextBank texts { get; }
+
+    /// <summary>Builds everything; needs a current engine for the navigation bake.</summary>
+    public static GameContent Load(string? languageDirectory = null)
+    {
+        Task<SoundBank> sounds = Task.Run(SoundBank.Build);
+        Task<Dictionary<Surface, PixelImage>> surfaces = Task.Run(() =>
+        {
+            var all = Enum.GetValues<Surface>();
+            var images = new PixelImage[all.Length];
+            Parallel.For(0, all.Length, i => images[i] = SurfaceTextures.For(all[i]));
+            var map = new Dictionary<Surface, PixelImage>();
+            for (int i = 0; i < all.Length; i++)
+            {
+                map[all[i]] = images[i];
+            }
+
+            return map;
+        });
+        Task<(IReadOnlyList<PixelImage>, Dictionary<string, PixelImage>)> sprites = Task.Run(() =>
+        {
+            var names = Icons.Catalog.Keys.ToArray();
+            var images = new PixelImage[names.Length];
+            Parallel.For(0, names.Length, i => images[i] = Icons.Catalog[names[i]]());
+            var map = new Dictionary<string, PixelImage>(StringComparer.Ordinal);
+            for (int i = 0; i < names.Length; i++)
+            {
+                map[names[i]] = images[i];
+            }
+
+            return (Flags.All(), map);
+        });
+        Task<TextBank> texts = Task.Run(() => TextBank.Load(languageDirectory));
+
+        LevelData level = HouseLevel.Build();
+        List<SolidBox> solids = LevelGeometry.Solids(level);
+        NavMeshData navigation = LevelGeometry.BakeNavigation(solids);
+
+        Task.WaitAll(sounds, surfaces, sprites, texts);
+        (IReadOnlyList<PixelImage> flags, Dictionary<string, PixelImage> icons) = sprites.Result;
+        return new GameContent(level, solids, navigation, sounds.Result, surfaces.Result, flags, icons, texts.Result);
+    }
+}
