@@ -163,6 +163,22 @@ public sealed class NavMeshAgent : Behaviour
         return _system is not null && NavMesh.CalculatePath(_position, targetPosition, areaMask, result);
     }
 
+    internal void CollectPathLines(List<DebugLine> lines, Color color)
+    {
+        if (!hasPath)
+        {
+            return;
+        }
+
+        Vector3 lift = new(0f, 0.05f, 0f);
+        Vector3 p = _position;
+        for (int i = _corner; i < _corners.Count; i++)
+        {
+            lines.Add(new DebugLine(p + lift, _corners[i] + lift, color));
+            p = _corners[i];
+        }
+    }
+
     internal void SurfaceChanged()
     {
         _placed = false;
@@ -352,11 +368,16 @@ public sealed class NavMeshAgent : Behaviour
         EnsurePlaced();
     }
 
+    // A disabled or deactivated agent leaves the surface and forgets its path; enabled again, it starts from where its object is.
     internal override void EngineDisable()
     {
         _system?.Remove(this);
         _system = null;
+        ResetPath();
+        _placed = false;
+        _currentSpeed = 0f;
         velocity = Vector3.zero;
+        desiredVelocity = Vector3.zero;
     }
 
     internal override void EngineDestroy() => EngineDisable();

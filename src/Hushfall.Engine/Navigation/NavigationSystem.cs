@@ -13,6 +13,39 @@ public sealed class NavigationSystem : EngineSystem
 
     public IReadOnlyList<NavMeshAgent> Agents => _agents;
 
+    /// <summary>Appends the outlines of the surface's rectangles, just above the floor, in blue.</summary>
+    public void CollectSurfaceLines(List<DebugLine> lines)
+    {
+        NavMeshData? d = Data;
+        if (d is null)
+        {
+            return;
+        }
+
+        var color = new Color(0.2f, 0.5f, 1f, 1f);
+        for (int r = 0; r < d.rectangleCount; r++)
+        {
+            float y = d.rectY[r] + 0.02f;
+            var a = new Vector3(d.RectMinX(r), y, d.RectMinZ(r));
+            var b = new Vector3(d.RectMaxX(r), y, d.RectMinZ(r));
+            var c = new Vector3(d.RectMaxX(r), y, d.RectMaxZ(r));
+            var e = new Vector3(d.RectMinX(r), y, d.RectMaxZ(r));
+            lines.Add(new DebugLine(a, b, color));
+            lines.Add(new DebugLine(b, c, color));
+            lines.Add(new DebugLine(c, e, color));
+            lines.Add(new DebugLine(e, a, color));
+        }
+    }
+
+    /// <summary>Appends each agent's remaining path, from where it stands through its corners, in yellow.</summary>
+    public void CollectPathLines(List<DebugLine> lines)
+    {
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            _agents[i].CollectPathLines(lines, Color.yellow);
+        }
+    }
+
     internal void SetData(NavMeshData? data)
     {
         Data = data;

@@ -87,6 +87,40 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
 
     internal int TriggerPairCount => _triggerPairs.Count;
 
+    /// <summary>
+    /// Appends the outline of every collider: triggers green, bodies orange, character movers cyan, still level
+    /// geometry grey. Does not clear <paramref name="lines"/>.
+    /// </summary>
+    public void CollectDebugLines(List<DebugLine> lines)
+    {
+        var orange = new Color(1f, 0.55f, 0f, 1f);
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            Collider c = _colliders[i];
+            Color color = c.isTrigger ? Color.green : c is CharacterController ? Color.cyan : c._rigidbody is not null ? orange : Color.gray;
+            Vector3 center = c.WorldCenter;
+            switch (c)
+            {
+                case BoxCollider box:
+                    DebugShapes.Box(lines, center, box.WorldSize * 0.5f, box.transform.rotation, color);
+                    break;
+                case SphereCollider sphere:
+                    DebugShapes.Sphere(lines, center, sphere.WorldRadius, color);
+                    break;
+                case CapsuleCollider capsule:
+                    capsule.WorldDims(out float r, out float half);
+                    DebugShapes.Capsule(lines, center, capsule.WorldShapeRotation * Vector3.up, r, half, color);
+                    break;
+                case CharacterController cc:
+                    cc.WorldDims(out float cr, out float ch);
+                    DebugShapes.Capsule(lines, center, Vector3.up, cr, ch, color);
+                    break;
+                default:
+                    break;
+            }
+        }
+    }
+
     // ---- layers ----
 
     public void IgnoreLayerCollision(int layer1, int layer2, bool ignore)
@@ -476,7 +510,8 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         return ((long)lo << 32) | (uint)hi;
     }
 
-    private static GameObject Owner(Collider c) => c._rigidbody is { } rb && !c.isTrigger ? rb.gameObject : c.gameObject;
+    // Colliders of one body, triggers included, never report each other.
+    private static GameObject Owner(Collider c) => c._rigidbody?.gameObject ?? c.gameObject;
 
     // Two colliders that never moved and have no body are level geometry; they do not report each other.
     private static bool IsStill(Collider c) => c._rigidbody is null && c is not CharacterController && !c._hasMoved;

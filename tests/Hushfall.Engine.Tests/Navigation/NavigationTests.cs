@@ -233,6 +233,28 @@ public sealed class NavigationTests : EngineTest
     }
 
     [Fact]
+    public void DeactivatedAgent_ForgetsItsPath_AndStartsFromWhereItIsWhenBack()
+    {
+        BuildRooms();
+        var go = new GameObject("hunter");
+        go.transform.position = new Vector3(-5f, 0f, -3f);
+        var agent = go.AddComponent<NavMeshAgent>();
+        agent.SetDestination(new Vector3(5f, 0f, -3f));
+        Step(10);
+
+        go.SetActive(false);
+        go.transform.position = new Vector3(6f, 0f, 3f);
+        go.SetActive(true);
+        Step();
+
+        Assert.False(agent.hasPath);
+        Assert.Equal(new Vector3(6f, 0f, 3f), go.transform.position);
+        Assert.True(agent.SetDestination(new Vector3(6f, 0f, -3f)));
+        Step(300);
+        Assert.True(Vector3.Distance(go.transform.position, new Vector3(6f, 0f, -3f)) < 1e-3f);
+    }
+
+    [Fact]
     public void WithoutASurface_AgentsAndQueriesFailQuietly()
     {
         var agent = new GameObject("a").AddComponent<NavMeshAgent>();

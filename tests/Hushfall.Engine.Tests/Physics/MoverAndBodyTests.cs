@@ -167,6 +167,47 @@ public sealed class MoverAndBodyTests : PhysicsTest
     }
 
     [Fact]
+    public void BodyLeavingTheFloor_EndsTheCollision_OnBothSides()
+    {
+        GameObject floor = Floor();
+        var floorLog = floor.AddComponent<Recorder>();
+        var ball = new GameObject("ball");
+        ball.transform.position = new Vector3(0f, 0.6f, 0f);
+        ball.AddComponent<SphereCollider>().radius = 0.5f;
+        var body = ball.AddComponent<Rigidbody>();
+        var log = ball.AddComponent<Recorder>();
+        StepFixed(30);
+
+        body.position = new Vector3(0f, 5f, 0f);
+        body.velocity = Vector3.zero;
+        StepFixed(2);
+
+        Assert.Equal(new[] { "collide:floor", "uncollide:floor" }, log.log);
+        Assert.Equal(new[] { "collide:ball", "uncollide:ball" }, floorLog.log);
+    }
+
+    [Fact]
+    public void TriggerUnderABody_ReportsToTheBodysObjectToo()
+    {
+        Floor();
+        var root = new GameObject("stick");
+        root.transform.position = new Vector3(0f, 3f, 0f);
+        root.AddComponent<BoxCollider>().size = new Vector3(0.2f, 0.2f, 0.2f);
+        root.AddComponent<Rigidbody>().useGravity = false;
+        var rootLog = root.AddComponent<Recorder>();
+        var sensor = new GameObject("sensor");
+        sensor.transform.SetParent(root.transform, false);
+        var box = sensor.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(1f, 1f, 1f);
+        Box("target", new Vector3(0f, 3f, 0.55f), new Vector3(0.2f, 0.2f, 0.2f));
+        StepFixed();
+
+        Assert.Equal(new[] { "enter:target" }, rootLog.log);
+        Assert.Same(root.GetComponent<Rigidbody>(), box.attachedRigidbody);
+    }
+
+    [Fact]
     public void Forces_FollowTheirModes()
     {
         var a = new GameObject("a").AddComponent<Rigidbody>();
