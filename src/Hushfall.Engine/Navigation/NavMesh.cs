@@ -64,6 +64,7 @@ public static class NavMesh
     /// <summary>
     /// Bakes from the enabled, solid colliders without bodies: those on <paramref name="walkableLayers"/> are
     /// floors (their tops are walkable when flat enough), those on <paramref name="obstacleLayers"/> only block.
+    /// Colliders of agents and character movers are not part of the level and are left out.
     /// </summary>
     public static NavMeshData BakeFromColliders(NavMeshBuildSettings? settings = null, int walkableLayers = AllAreas, int obstacleLayers = AllAreas)
     {
@@ -72,7 +73,7 @@ public static class NavMesh
         {
             int bit = 1 << c.gameObject.layer;
             bool walkable = (walkableLayers & bit) != 0;
-            if (c.isTrigger || c is CharacterController || c.attachedRigidbody is not null || (!walkable && (obstacleLayers & bit) == 0))
+            if (c.isTrigger || c is CharacterController || c.attachedRigidbody is not null || (!walkable && (obstacleLayers & bit) == 0) || c.GetComponentInParent<NavMeshAgent>() is not null)
             {
                 continue;
             }

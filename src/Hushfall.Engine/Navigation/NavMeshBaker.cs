@@ -11,11 +11,19 @@ internal static class NavMeshBaker
         public bool walkable;
     }
 
+    /// <summary>Grids larger than this many columns are coarsened rather than exhausting memory.</summary>
+    private const int MaxColumns = 8_000_000;
+
     public static NavMeshData Bake(List<NavMeshBuildSource> sources, NavMeshBuildSettings settings)
     {
         var data = new NavMeshData { settings = settings };
-        float cs = MathF.Max(0.02f, settings.cellSize);
-        data.cell = cs;
+        float cs = float.IsFinite(settings.cellSize) ? MathF.Max(0.02f, settings.cellSize) : 0.1f;
+        int skipped = sources.RemoveAll(static s => !Finite(s.center) || !Finite(s.halfExtents) || !float.IsFinite(s.rotation.w));
+        if (skipped > 0)
+        {
+            Debug.LogWarning($"Navigation bake: {skipped} source(s) with non-finite position or size were left out.");
+        }
+
         data.climb = MathF.Max(0f, settings.agentClimb);
         if (sources.Count == 0)
         {
@@ -34,6 +42,18 @@ internal static class NavMeshBaker
         }
 
         data.bounds = world;
+        float requested = cs;
+        while ((double)(world.size.x / cs) * (world.size.z / cs) > MaxColumns)
+        {
+            cs *= 2f;
+        }
+
+        if (cs != requested)
+        {
+            Debug.LogWarning($"Navigation bake: the level spans {world.size.x:0} m x {world.size.z:0} m; cells coarsened from {requested} m to {cs} m.");
+        }
+
+        data.cell = cs;
         data.originX = MathF.Floor(world.min.x / cs) * cs;
         data.originZ = MathF.Floor(world.min.z / cs) * cs;
         int sx = Math.Max(1, (int)MathF.Ceiling((world.max.x - data.originX) / cs));
@@ -142,6 +162,8 @@ internal static class NavMeshBaker
         BuildComponents(data);
         return data;
     }
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.x) && float.IsFinite(v.y) && float.IsFinite(v.z);
 
     private static void Rasterize(NavMeshData data, NavMeshBuildSource s, Bounds aabb, NavMeshBuildSettings settings, List<Span> spans)
     {

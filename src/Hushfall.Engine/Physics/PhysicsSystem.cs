@@ -494,6 +494,8 @@ public sealed class PhysicsSystem : EngineSystem, IBroadPhaseFilter
             rb._syncedVersion = t._poseVersion;
         }
 
+        // Triggers below a body follow it before overlaps are judged.
+        SyncTransforms();
         DetectTriggers();
         CollectCollisions();
         DispatchEvents();

@@ -233,6 +233,38 @@ public sealed class NavigationTests : EngineTest
     }
 
     [Fact]
+    public void BrokenOrHugeInput_IsReportedAndBakedSafely()
+    {
+        var sources = new List<NavMeshBuildSource>
+        {
+            NavMeshBuildSource.Floor(new Bounds(Vector3.zero, new Vector3(10f, 1f, 10f))),
+            new(new Vector3(float.NaN, 0f, 0f), Vector3.one, Quaternion.identity, false),
+            NavMeshBuildSource.Floor(new Bounds(new Vector3(5000f, 0f, 5000f), new Vector3(2f, 1f, 2f))),
+        };
+
+        NavMeshData data = NavMesh.Bake(sources);
+
+        Assert.Contains(Logs, l => l.message.Contains("non-finite", StringComparison.Ordinal));
+        Assert.Contains(Logs, l => l.message.Contains("coarsened", StringComparison.Ordinal));
+        Assert.True(data.rectangleCount >= 1);
+        Assert.True(NavMesh.SamplePosition(new Vector3(0f, 0.5f, 0f), out _, 2f, NavMesh.AllAreas));
+    }
+
+    [Fact]
+    public void AgentsStandingInTheDoor_AreNotBakedAsObstacles()
+    {
+        var go = new GameObject("bot");
+        go.transform.position = new Vector3(0f, 0f, 1.5f);
+        go.AddComponent<CapsuleCollider>().center = new Vector3(0f, 1f, 0f);
+        go.AddComponent<NavMeshAgent>();
+        BuildRooms();
+
+        Path(new Vector3(-5f, 0f, -3f), new Vector3(5f, 0f, -3f), out NavMeshPathStatus status);
+
+        Assert.Equal(NavMeshPathStatus.PathComplete, status);
+    }
+
+    [Fact]
     public void DeactivatedAgent_ForgetsItsPath_AndStartsFromWhereItIsWhenBack()
     {
         BuildRooms();
