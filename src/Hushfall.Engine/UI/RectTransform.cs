@@ -4,7 +4,8 @@ namespace Hushfall.Engine.UI;
 /// The transform of a UI element: a rectangle placed in its parent's rectangle by anchors (normalized
 /// points of the parent), a pivot (normalized point of its own) and an anchored position (the pivot's
 /// offset from the anchor point). Sizes are canvas units. The local position stays the truth, as for any
-/// transform; when the parent's rectangle changes, children move with their anchors.
+/// transform; when the parent's rectangle changes, children move with their anchors. Re-parenting keeps the
+/// local (or world) position, so set <see cref="anchoredPosition"/> after moving an element to a new parent.
 /// </summary>
 public sealed class RectTransform : Transform
 {
@@ -332,7 +333,8 @@ public sealed class RectTransform : Transform
 
     private void ParentRectChanged(Rect oldParent, Rect newParent, bool oldValid)
     {
-        if (oldValid)
+        // While a copy is assembled its fields are not all in yet; the copy's places are set after.
+        if (oldValid && !gameObject._assembling)
         {
             Vector2 delta = AnchorReference(newParent) - AnchorReference(oldParent);
             if (delta.x != 0f || delta.y != 0f)
@@ -355,5 +357,12 @@ public sealed class RectTransform : Transform
         base.EngineAfterClone(original);
         _rectValid = false;
         Recalculate();
+
+        // Parents are finished before their children, so a copied child takes the original's anchored place
+        // in its copied parent. The copy's root keeps where the instantiation put it.
+        if (original is RectTransform source && _parent is { } p && p.gameObject._assembling)
+        {
+            anchoredPosition3D = source.anchoredPosition3D;
+        }
     }
 }

@@ -145,3 +145,32 @@ public class CanvasTests : UITest
         Assert.Same(top, ui.GetCanvas(2));
     }
 }
+
+public class RectCloneTests : UITest
+{
+    [Fact]
+    public void A_cloned_element_keeps_its_childrens_anchored_places()
+    {
+        RectTransform template = Element(Root, "template", 100f, 100f, 300f, 80f);
+        var iconRt = (RectTransform)new GameObject("icon", typeof(RectTransform)).transform;
+        iconRt.SetParent(template, false);
+        iconRt.anchorMin = iconRt.anchorMax = iconRt.pivot = Vector2.one;
+        iconRt.sizeDelta = new Vector2(40f, 40f);
+        iconRt.anchoredPosition = new Vector2(-10f, -20f);
+        iconRt.gameObject.AddComponent<Image>();
+        RectTransform list = Element(Root, "list", 500f, 300f, 300f, 400f);
+        Step();
+
+        RectTransform clone = Object.Instantiate(template, list);
+        Step();
+
+        var cloneIcon = (RectTransform)clone.GetChild(0);
+        Assert.Equal(new Vector2(-10f, -20f), cloneIcon.anchoredPosition);
+        Assert.Equal(new Vector2(40f, 40f), cloneIcon.sizeDelta);
+        Rect iconWorld = cloneIcon.GetWorldRect();
+        Rect cloneWorld = clone.GetWorldRect();
+        Assert.Equal(cloneWorld.xMax - 10f, iconWorld.xMax, 3);
+        Assert.Equal(cloneWorld.yMax - 20f, iconWorld.yMax, 3);
+        Assert.NotNull(cloneIcon.GetComponent<Image>());
+    }
+}
