@@ -91,6 +91,22 @@ public sealed class HunterTests : HunterTest
     }
 
     [Fact]
+    public void FiveSecondsAfterAChaseEndsAPlayerStillInHearingIsHeardAgain()
+    {
+        BuildGame(GameMode.M1_FindRelic, new Vector3(-5f, 0f, -12f), new Vector3(-9f, 0f, -10f), listenRadius: 8f);
+        Step(2);
+        Assert.True(Hunter.CheckState(HunterState.Tracking)); // heard at once
+        Hunter.catchBox!.gameObject.SetActive(false); // keep this chase from ending in a catch
+        Hunter.agent!.isStopped = true;
+        StepSeconds(7.1f);
+        Assert.True(Hunter.CheckState(HunterState.Searching)); // given up; the player stays inside
+        StepSeconds(4.5f);
+        Assert.True(Hunter.CheckState(HunterState.Searching)); // no exit and no new enter meanwhile
+        StepSeconds(1f);
+        Assert.True(Hunter.CheckState(HunterState.Tracking)); // the senses reset and hear the player again
+    }
+
+    [Fact]
     public void ACatchCostsHealthWarpsFarAndSearchesAgainAndTheThirdEndsTheGame()
     {
         BuildGame(GameMode.M1_FindRelic, new Vector3(-15f, 0f, -10f), new Vector3(-15f, 0f, -14f));
