@@ -1,4 +1,5 @@
 using Hushfall.Engine;
+using Hushfall.Engine.UI;
 
 namespace Hushfall.Game.Core;
 
@@ -15,6 +16,12 @@ public sealed class DataController : MonoBehaviour
     private static bool _settingVibrate;
     private static float _settingSensitivity;
     private static int _settingLangIndex;
+
+    /// <summary>One flag per language of the language list, in its order.</summary>
+    public Sprite[] flagSprite = Array.Empty<Sprite>();
+
+    /// <summary>One portrait per hunter index 0 to 3.</summary>
+    public Sprite[] hunterIcon = Array.Empty<Sprite>();
 
     public static DataController? Instance { get; private set; }
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Hushfall.Engine;
+using Hushfall.Engine.Tweening;
+using Hushfall.Engine.UI;
 
 namespace Hushfall.Game.Core;
 
@@ -7,6 +9,12 @@ namespace Hushfall.Game.Core;
 public static class Utils
 {
     public static readonly int UILayer = LayerMask.NameToLayer("UI");
+
+    [ThreadStatic]
+    private static List<RaycastResult>? t_results;
+
+    [ThreadStatic]
+    private static PointerEventData? t_pointer;
 
     /// <summary>
     /// The entry farthest from (<paramref name="isMax"/>) or nearest to the target whose distance lies in
@@ -188,6 +196,68 @@ public static class Utils
 
         return input;
     }
+
+    /// <summary>
+    /// Sizes the image to fit in <paramref name="parentSize"/> with its sprite's texture aspect, then scales it.
+    /// An image without a sprite or with an empty texture keeps its size.
+    /// </summary>
+    public static void SetNativeImage(Image image, Vector2 parentSize, float scale)
+    {
+        Vector2 tex = image.sprite is { } sprite ? TextureSize(sprite) : Vector2.zero;
+        if (tex.x <= 0f || tex.y <= 0f || parentSize.x <= 0f || parentSize.y <= 0f)
+        {
+            return;
+        }
+
+        Vector2 size = tex.x / tex.y >= parentSize.x / parentSize.y
+            ? new Vector2(parentSize.x, parentSize.x / tex.x * tex.y)
+            : new Vector2(parentSize.y / tex.y * tex.x, parentSize.y);
+        image.rectTransform.sizeDelta = size * scale;
+    }
+
+    /// <summary>Counts the text from one amount to the other over two seconds, ending on the exact new amount.</summary>
+    public static void AnimateMoneyChange(Text moneyText, int preMoney, int curMoney)
+    {
+        int shown = preMoney;
+        moneyText.text = preMoney.ToString(CultureInfo.InvariantCulture);
+        DOTween.To(() => shown, v =>
+        {
+            shown = v;
+            moneyText.text = v.ToString(CultureInfo.InvariantCulture);
+        }, curMoney, 2f).OnComplete(() => moneyText.text = curMoney.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Whether the primary touch, or else the mouse, is over an object on the "UI" layer.</summary>
+    public static bool IsPointerOverUIElement()
+    {
+        EventSystem? events = EventSystem.current;
+        if (events is null)
+        {
+            return false;
+        }
+
+        Vector2 position = Input.touchCount > 0 ? Input.GetTouch(0).position : (Vector2)Input.mousePosition;
+        t_pointer ??= new PointerEventData(-1);
+        t_pointer.position = position;
+        List<RaycastResult> results = t_results ??= new List<RaycastResult>();
+        results.Clear();
+        events.RaycastAll(t_pointer, results);
+        bool over = false;
+        for (int i = 0; i < results.Count; i++)
+        {
+            if (results[i].gameObject is { } go && go.layer == UILayer)
+            {
+                over = true;
+                break;
+            }
+        }
+
+        results.Clear();
+        return over;
+    }
+
+    private static Vector2 TextureSize(Sprite sprite)
+        => sprite.textureSize.x > 0f && sprite.textureSize.y > 0f ? sprite.textureSize : new Vector2(sprite.rect.width, sprite.rect.height);
 
     private static bool Eligible(Transform? t, Transform target, bool checkActive)
         => t is not null && t && !ReferenceEquals(t, target) && (!checkActive || t.gameObject.activeInHierarchy);
