@@ -1,0 +1,180 @@
+using System.Globalization;
+
+namespace Hushfall.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed class HostOptions
+{
+    public string? DataDirectory { get; set; }
+
+    public int? Seed { get; set; }
+
+    /// <summary>Frames to run before exiting; 0 runs until the window closes.</summary>
+    public int Frames { get; set; }
+
+    public string? ScreenshotPath { get; set; }
+
+    public string? InputScriptPath { get; set; }
+
+    public bool Offline { get; set; }
+
+    public int Width { get; set; } = 1280;
+
+    public int Height { get; set; } = 720;
+
+    /// <summary>Starts the built-in demo scene even when game scenes are registered.</summary>
+    public bool Demo { get; set; }
+
+    public bool Help { get; set; }
+}
+
+/// <summary>The parse of the command line: options, or the message that explains what was wrong.</summary>
+internal readonly record struct ParseResult(HostOptions? Options, string? Error);
+
+internal static class CommandLine
+{
+    public const string Usage = """
+        Usage: Hushfall [options]
+
+          --data-dir DIR        keep preferences and saves in DIR (default: $XDG_DATA_HOME/hushfall or ~/.local/share/hushfall)
+          --seed N              seed the game's random numbers with the integer N
+          --frames N            run N frames (on a fixed 1/60 s step) and exit with status 0
+          --screenshot FILE     write a PNG of the last frame to FILE on exit
+          --input-script FILE   play timed keys, mouse moves and clicks from FILE (see the README)
+          --offline             report no network, as if the machine were offline
+          --windowed WxH        open a window of W by H pixels (default 1280x720)
+          --demo                start the built-in demo scene
+          --help                print this text and exit
+        """;
+
+    public static ParseResult Parse(IReadOnlyList<string> args)
+    {
+        var o = new HostOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? inlineValue = null;
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inlineValue = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            switch (arg)
+            {
+                case "--help":
+                case "-h":
+                    o.Help = true;
+                    continue;
+                case "--offline":
+                    o.Offline = true;
+                    continue;
+                case "--demo":
+                    o.Demo = true;
+                    continue;
+            }
+
+            if (arg is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--input-script" or "--windowed"))
+            {
+                return Fail($"unknown option '{args[i]}'");
+            }
+
+            string? value = inlineValue;
+            if (value is null)
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    return Fail($"{arg} needs a value");
+                }
+
+                value = args[++i];
+            }
+
+            string? error = Apply(o, arg, value);
+            if (error is not null)
+            {
+                return Fail(error);
+            }
+        }
+
+        return new ParseResult(o, null);
+    }
+
+    private static string? Apply(HostOptions o, string arg, string value)
+    {
+        switch (arg)
+        {
+            case "--data-dir":
+                if (string.IsNullOrWhiteSpace(value))
+                {
+                    return "--data-dir needs a directory";
+                }
+
+                o.DataDirectory = Path.GetFullPath(value);
+                return null;
+            case "--seed":
+                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                {
+                    return $"--seed needs an integer, not '{value}'";
+                }
+
+                o.Seed = seed;
+                return null;
+            case "--frames":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                {
+                    return $"--frames needs a whole number of frames above 0, not '{value}'";
+                }
+
+                o.Frames = frames;
+                return null;
+            case "--screenshot":
+                if (string.IsNullOrWhiteSpace(value) || !value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                {
+                    return $"--screenshot needs a file name ending in .png, not '{value}'";
+                }
+
+                o.ScreenshotPath = Path.GetFullPath(value);
+                return null;
+            case "--input-script":
+                if (!File.Exists(value))
+                {
+                    return $"--input-script: no such file '{value}'";
+                }
+
+                o.InputScriptPath = Path.GetFullPath(value);
+                return null;
+            default: // --windowed
+                return ParseSize(value, out int w, out int h) is { } sizeError ? sizeError : SetSize(o, w, h);
+        }
+    }
+
+    private static string? SetSize(HostOptions o, int w, int h)
+    {
+        o.Width = w;
+        o.Height = h;
+        return null;
+    }
+
+    private static string? ParseSize(string value, out int w, out int h)
+    {
+        w = h = 0;
+        int x = value.IndexOfAny(['x', 'X']);
+        if (x <= 0
+            || !int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out w)
+            || !int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out h))
+        {
+            return $"--windowed needs a size like 1280x720, not '{value}'";
+        }
+
+        if (w < 320 || h < 240 || w > 16384 || h > 16384)
+        {
+            return $"--windowed: {w}x{h} is outside 320x240 to 16384x16384";
+        }
+
+        return null;
+    }
+
+    private static ParseResult Fail(string message) => new(null, message);
+}

@@ -1,0 +1,329 @@
+using System.Diagnostics;
+using Hushfall.Desktop.Audio;
+using Hushfall.Desktop.Demo;
+using Hushfall.Desktop.Input;
+using Hushfall.Desktop.Rendering;
+using Hushfall.Desktop.Text;
+using Hushfall.Engine;
+using GameEngine = Hushfall.Engine.Engine;
+using Hushfall.Engine.Scenes;
+using Microsoft.Extensions.Logging;
+using RL = Raylib_cs;
+
+namespace Hushfall.Desktop;
+
+/// <summary>
+/// The window and its loop: poll input, step the engine, draw the scene from the main camera and the
+/// overlay on top, and keep the window, focus, audio and full screen in step with the engine.
+/// </summary>
+internal sealed class DesktopHost : IDisposable
+{
+    private const float FixedFrame = 1f / 60f;
+
+    private readonly HostOptions _options;
+    private readonly GameEngine _engine;
+    private readonly ManualClock? _manualClock;
+    private readonly ILogger _log;
+    private readonly InputMapper _input = new();
+    private readonly InputScriptPlayer? _script;
+    private readonly Func<Vector2, Vector2> _canvasToScreen;
+    private FontLibrary? _fonts;
+    private SceneRenderer? _renderer;
+    private Overlay2D? _overlay;
+    private TextCache<RL.Texture2D>? _textCache;
+    private RaylibAudioBackend? _audio;
+    private int _appliedFps = -2;
+    private bool _debug;
+    private double _cpuMs;
+    private bool _windowOpen;
+
+    public DesktopHost(HostOptions options, Action<SceneRegistry>? registerScenes)
+    {
+        _options = options;
+        var registry = new SceneRegistry();
+        registerScenes?.Invoke(registry);
+        bool demo = options.Demo || registry.Count == 0;
+        if (demo && registry.IndexOf(DemoScene.Name) < 0)
+        {
+            registry.Register(DemoScene.Name, DemoScene.Build);
+        }
+
+        // A fixed-length run steps a fixed 1/60 s each frame, so scripts and screenshots repeat exactly.
+        _manualClock = options.Frames > 0 ? new ManualClock() : null;
+        _engine = new GameEngine(new EngineOptions
+        {
+            DataDirectory = options.DataDirectory ?? EngineOptions.DefaultDataDirectory(),
+            Seed = options.Seed ?? Environment.TickCount,
+            Clock = _manualClock is null ? new SystemClock() : _manualClock,
+            Scenes = registry,
+        });
+        _log = _engine.LoggerFactory.CreateLogger("Hushfall.Desktop");
+        if (options.Offline)
+        {
+            _engine.App.reachabilityProvider = static () => NetworkReachability.NotReachable;
+        }
+
+        _engine.App.urlOpener = OpenUrl;
+        StartScene = demo ? DemoScene.Name : registry.NameAt(0);
+        if (options.InputScriptPath is { } scriptPath)
+        {
+            _script = new InputScriptPlayer(InputScript.Parse(File.ReadAllText(scriptPath)));
+            _input.IgnorePhysicalMouse = true;
+        }
+
+        _canvasToScreen = CanvasToScreen;
+        _input.KeyPressed += OnHostKey;
+    }
+
+    public GameEngine Engine => _engine;
+
+    public string StartScene { get; }
+
+    /// <summary>Frames run, and the mean CPU time of a frame (input, step, draw, before the swap).</summary>
+    public int FramesRun { get; private set; }
+
+    public double MeanCpuMs => FramesRun == 0 ? 0 : _cpuMs / FramesRun;
+
+    public int Run()
+    {
+        OpenWindow();
+        SceneManager.LoadScene(StartScene);
+        var frameTimer = new Stopwatch();
+        long last = Stopwatch.GetTimestamp();
+        bool quitting = false;
+        while (!quitting)
+        {
+            frameTimer.Restart();
+            float dt;
+            if (_manualClock is not null)
+            {
+                _manualClock.Advance(FixedFrame);
+                dt = FixedFrame;
+            }
+            else
+            {
+                long now = Stopwatch.GetTimestamp();
+                dt = (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+                last = now;
+            }
+
+            int w = RL.Raylib.GetScreenWidth();
+            int h = RL.Raylib.GetScreenHeight();
+            _engine.Screen.width = w;
+            _engine.Screen.height = h;
+            _engine.Screen.fullScreen = RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode) || RL.Raylib.IsWindowFullscreen();
+            UpdateFocus();
+            GetSystemWidgets().scale = CanvasScale(w, h);
+
+            // Raylib polled the events at the end of the last frame; feed them in before the step.
+            _input.Poll(_engine.Input, h, dt);
+            DemoController.LookEnabled = _input.Captured;
+            _script?.Apply(_engine.Time.unscaledTime + dt, _engine.Input, _canvasToScreen, OnHostKey);
+            _engine.Step(dt);
+            ApplyFrameRate();
+
+            bool last1 = _options.Frames > 0 && FramesRun + 1 >= _options.Frames;
+            RL.Raylib.BeginDrawing();
+            Draw(w, h);
+            if (last1 && _options.ScreenshotPath is { } shot)
+            {
+                SaveScreenshot(shot);
+            }
+
+            _cpuMs += frameTimer.Elapsed.TotalMilliseconds;
+            RL.Raylib.EndDrawing();
+            _textCache!.EndFrame();
+            _engine.FindSystem<DebugView>()?.Clear();
+            FramesRun++;
+
+            quitting = last1 || _engine.QuitRequested || RL.Raylib.WindowShouldClose();
+        }
+
+        _engine.Shutdown();
+        return 0;
+    }
+
+    public void Dispose()
+    {
+        _input.KeyPressed -= OnHostKey;
+        _textCache?.Dispose();
+        _renderer?.Dispose();
+        _fonts?.Dispose();
+        if (_audio is not null)
+        {
+            _engine.Audio.SetBackend(new SilentAudioBackend());
+            _audio.Dispose();
+        }
+
+        _engine.Dispose();
+        if (_windowOpen)
+        {
+            RL.Raylib.CloseWindow();
+            _windowOpen = false;
+        }
+    }
+
+    private void OpenWindow()
+    {
+        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
+        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.VSyncHint | RL.ConfigFlags.Msaa4xHint);
+        RL.Raylib.InitWindow(_options.Width, _options.Height, "Hushfall");
+        if (!RL.Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (is there a display? DISPLAY or WAYLAND_DISPLAY must be set).");
+        }
+
+        _windowOpen = true;
+        RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
+        RL.Raylib.SetWindowMinSize(320, 240);
+        _renderer = new SceneRenderer();
+        _fonts = new FontLibrary(FontLibrary.DefaultDirectory, _log);
+        _textCache = new TextCache<RL.Texture2D>(new TextRasterizer(new TextShaper(_fonts)), new RaylibTextSink());
+        _overlay = new Overlay2D(_renderer.Gpu, _textCache);
+        _audio = RaylibAudioBackend.TryOpen(_log);
+        if (_audio is not null)
+        {
+            _engine.Audio.SetBackend(_audio);
+        }
+        else
+        {
+            _log.LogWarning("No audio device could be opened; sound is off (silent backend)");
+        }
+    }
+
+    private void Draw(int w, int h)
+    {
+        Camera? cam = Camera.main;
+        if (cam is not null)
+        {
+            _renderer!.Draw(_engine, cam, w, h, _debug);
+        }
+        else
+        {
+            RL.Raylib.ClearBackground(RL.Color.Black);
+        }
+
+        _overlay!.Begin(h, CanvasScale(w, h));
+        IReadOnlyList<DemoWidget> widgets = GetSystemWidgets().Widgets;
+        for (int i = 0; i < widgets.Count; i++)
+        {
+            if (widgets[i].isActiveAndEnabled)
+            {
+                widgets[i].Draw(_overlay);
+            }
+        }
+
+        if (_debug)
+        {
+            DrawDebugText();
+        }
+    }
+
+    private void DrawDebugText()
+    {
+        string line = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{RL.Raylib.GetFPS()} fps  cpu {MeanCpuMs:F2} ms  drawn {_renderer!.DrawnLastFrame}  culled {_renderer.CulledLastFrame}  texts {_textCache!.Count} ({_textCache.Renders} rendered)");
+        RL.Raylib.DrawRectangle(0, 0, RL.Raylib.GetScreenWidth(), 24, new RL.Color(0, 0, 0, 170));
+        RL.Raylib.DrawText(line, 8, 4, 16, RL.Color.Green);
+    }
+
+    private DemoWidgets GetSystemWidgets() => _engine.GetSystem<DemoWidgets>();
+
+    private static float CanvasScale(int w, int h) => MathF.Min(w / DemoWidgets.ReferenceWidth, h / DemoWidgets.ReferenceHeight);
+
+    private Vector2 CanvasToScreen(Vector2 canvas)
+        => canvas * CanvasScale(_engine.Screen.width, _engine.Screen.height);
+
+    private void OnHostKey(KeyCode key)
+    {
+        switch (key)
+        {
+            case KeyCode.Escape:
+                _input.Release();
+                break;
+            case KeyCode.F3:
+                _debug = !_debug;
+                _engine.GetSystem<DebugView>().enabled = _debug;
+                break;
+            case KeyCode.F11:
+                RL.Raylib.ToggleBorderlessWindowed();
+                break;
+        }
+    }
+
+    private void UpdateFocus()
+    {
+        // A run with no one at the window (scripted or counted frames) keeps going when unfocused.
+        if (_options.Frames > 0 || _script is not null)
+        {
+            return;
+        }
+
+        bool focused = RL.Raylib.IsWindowFocused();
+        if (focused != _engine.App.isFocused)
+        {
+            if (!focused)
+            {
+                _engine.Input.ReleaseAll();
+                _input.Release();
+            }
+
+            _audio?.SetFocusPaused(!focused);
+            _engine.SetFocus(focused);
+        }
+    }
+
+    private void ApplyFrameRate()
+    {
+        int target = _options.Frames > 0 ? 0 : _engine.Time.targetFrameRate;
+        if (target != _appliedFps)
+        {
+            _appliedFps = target;
+            RL.Raylib.SetTargetFPS(target > 0 ? target : 0);
+        }
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        try
+        {
+            string? dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            // Read the back buffer before the swap, when it still holds this frame, once the batched 2D is drawn.
+            RL.Rlgl.DrawRenderBatchActive();
+            RL.Image image = RL.Raylib.LoadImageFromScreen();
+            bool ok = RL.Raylib.ExportImage(image, path);
+            RL.Raylib.UnloadImage(image);
+            if (!ok)
+            {
+                _log.LogError("Could not write the screenshot {Path}", path);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.LogError(e, "Could not write the screenshot {Path}", path);
+        }
+    }
+
+    private void OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            _log.LogWarning("Not opening {Url}: only http and https links are opened", url);
+            return;
+        }
+
+        try
+        {
+            Process.Start(new ProcessStartInfo("xdg-open", uri.AbsoluteUri) { UseShellExecute = false })?.Dispose();
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            _log.LogWarning("Could not open {Url}: {Message}", url, e.Message);
+        }
+    }
+}

@@ -1,0 +1,404 @@
+using Hushfall.Engine;
+using GameEngine = Hushfall.Engine.Engine;
+using RL = Raylib_cs;
+using NMatrix = System.Numerics.Matrix4x4;
+using NVector3 = System.Numerics.Vector3;
+
+namespace Hushfall.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's scene from a camera: opaque meshes by material, then transparent ones back to front,
+/// outlines, particles as billboards and, in the debug view, bounds and debug lines. The engine's world is
+/// left-handed; OpenGL's is right-handed, so every position goes through a flip of Z (which also keeps a
+/// clockwise-front triangle facing the right way).
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private static readonly NMatrix s_flipZ = NMatrix.CreateScale(1f, 1f, -1f);
+
+    private readonly GpuResources _gpu = new();
+    private readonly List<Renderer> _opaque = new();
+    private readonly List<(Renderer renderer, float distance)> _transparent = new();
+    private readonly Light[] _lightPick = new Light[64];
+    private readonly float[] _lightScore = new float[64];
+    private readonly System.Numerics.Vector4[] _lightPos = new System.Numerics.Vector4[Shaders.MaxLights];
+    private readonly System.Numerics.Vector4[] _lightColor = new System.Numerics.Vector4[Shaders.MaxLights];
+    private readonly System.Numerics.Vector4[] _lightDir = new System.Numerics.Vector4[Shaders.MaxLights];
+    private readonly float[] _lightInner = new float[Shaders.MaxLights];
+    private readonly FrustumPlane[] _planes = new FrustumPlane[6];
+    private readonly RL.Shader _lit;
+    private readonly RL.Shader _outline;
+    private readonly RL.Texture2D _particleTexture;
+    private readonly Locations _loc;
+    private readonly int _outlineWidthLoc;
+    private RL.Material _material;
+    private RL.Material _outlineMaterial;
+
+    public SceneRenderer()
+    {
+        _lit = RL.Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _outline = RL.Raylib.LoadShaderFromMemory(Shaders.OutlineVertex, Shaders.OutlineFragment);
+        _loc = new Locations(_lit);
+        _outlineWidthLoc = RL.Raylib.GetShaderLocation(_outline, "outlineWidth");
+        _material = RL.Raylib.LoadMaterialDefault();
+        _material.Shader = _lit;
+        _outlineMaterial = RL.Raylib.LoadMaterialDefault();
+        _outlineMaterial.Shader = _outline;
+        RL.Image glow = RL.Raylib.GenImageGradientRadial(64, 64, 0f, RL.Color.White, RL.Color.Blank);
+        _particleTexture = RL.Raylib.LoadTextureFromImage(glow);
+        RL.Raylib.UnloadImage(glow);
+        RL.Raylib.SetTextureFilter(_particleTexture, RL.TextureFilter.Bilinear);
+    }
+
+    /// <summary>Renderers drawn in the last frame (after culling).</summary>
+    public int DrawnLastFrame { get; private set; }
+
+    public int CulledLastFrame { get; private set; }
+
+    public GpuResources Gpu => _gpu;
+
+    public static NVector3 ToGl(Vector3 v) => new(v.x, v.y, -v.z);
+
+    /// <summary>The model matrix for Raylib: the engine's row-vector matrix, flipped into GL space, transposed to column-vector order.</summary>
+    public static NMatrix ModelMatrix(Transform t) => NMatrix.Transpose(t.localToWorldMatrix * s_flipZ);
+
+    public RL.Camera3D GlCamera(Camera cam)
+    {
+        Transform t = cam.transform;
+        Vector3 pos = t.position;
+        return new RL.Camera3D
+        {
+            Position = ToGl(pos),
+            Target = ToGl(pos + t.forward),
+            Up = ToGl(t.up),
+            FovY = cam.fieldOfView,
+            Projection = RL.CameraProjection.Perspective,
+        };
+    }
+
+    public void Draw(GameEngine engine, Camera cam, int width, int height, bool debug)
+    {
+        RenderWorld world = engine.GetSystem<RenderWorld>();
+        Color bg = cam.backgroundColor;
+        RL.Raylib.ClearBackground(ToRl(bg));
+        RL.Camera3D glCam = GlCamera(cam);
+        RL.Rlgl.SetClipPlanes(MathF.Max(0.01f, cam.nearClipPlane), MathF.Max(cam.nearClipPlane + 0.1f, cam.farClipPlane));
+        RL.Raylib.BeginMode3D(glCam);
+        SetFrameUniforms(world, cam);
+
+        cam.CalculateFrustumPlanes(_planes, height > 0 ? width / (float)height : 1f);
+        CollectVisible(world, cam);
+
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            DrawRenderer(_opaque[i]);
+        }
+
+        if (_transparent.Count > 0)
+        {
+            _transparent.Sort(static (a, b) => b.distance.CompareTo(a.distance));
+            RL.Rlgl.DisableDepthMask();
+            for (int i = 0; i < _transparent.Count; i++)
+            {
+                DrawRenderer(_transparent[i].renderer);
+            }
+
+            RL.Rlgl.EnableDepthMask();
+        }
+
+        DrawOutlines(world);
+        DrawParticles(world, glCam);
+        if (debug)
+        {
+            DrawDebug(engine, world);
+        }
+
+        RL.Raylib.EndMode3D();
+        RL.Rlgl.SetClipPlanes(0.01, 1000.0);
+    }
+
+    public void Dispose()
+    {
+        _gpu.Dispose();
+        RL.Raylib.UnloadTexture(_particleTexture);
+        RL.Raylib.UnloadShader(_lit);
+        RL.Raylib.UnloadShader(_outline);
+    }
+
+    private void CollectVisible(RenderWorld world, Camera cam)
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        int culled = 0;
+        Vector3 camPos = cam.transform.position;
+        int mask = cam.cullingMask;
+        IReadOnlyList<Renderer> renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            Renderer r = renderers[i];
+            if (!r.isVisible || r.sharedMaterial is null || (mask & (1 << r.gameObject.layer)) == 0 || r is not MeshRenderer { filter.sharedMesh: not null })
+            {
+                continue;
+            }
+
+            Bounds b = r.bounds;
+            if (!Camera.TestPlanesAABB(_planes, b))
+            {
+                culled++;
+                continue;
+            }
+
+            if (r.sharedMaterial.isTransparent)
+            {
+                _transparent.Add((r, (b.center - camPos).sqrMagnitude));
+            }
+            else
+            {
+                _opaque.Add(r);
+            }
+        }
+
+        DrawnLastFrame = _opaque.Count + _transparent.Count;
+        CulledLastFrame = culled;
+    }
+
+    private unsafe void DrawRenderer(Renderer r)
+    {
+        var mr = (MeshRenderer)r;
+        RL.Mesh mesh = _gpu.Get(mr.filter!.sharedMesh!);
+        Material m = r.sharedMaterial!;
+        RL.MaterialMap* map = &_material.Maps[(int)RL.MaterialMapIndex.Albedo];
+        map->Color = ToRl(m.color);
+        map->Texture = m.mainTexture is null ? DefaultTexture() : _gpu.Get(m.mainTexture);
+        var uv = new System.Numerics.Vector4(m.mainTextureScale.x, m.mainTextureScale.y, m.mainTextureOffset.x, m.mainTextureOffset.y);
+        RL.Raylib.SetShaderValue(_lit, _loc.uvTransform, uv, RL.ShaderUniformDataType.Vec4);
+        Color e = m.emissionColor;
+        RL.Raylib.SetShaderValue(_lit, _loc.emission, new NVector3(e.r, e.g, e.b), RL.ShaderUniformDataType.Vec3);
+        RL.Raylib.SetShaderValue(_lit, _loc.unlit, m.unlit ? 1 : 0, RL.ShaderUniformDataType.Int);
+        if (m.doubleSided)
+        {
+            RL.Rlgl.DisableBackfaceCulling();
+        }
+
+        RL.Raylib.DrawMesh(mesh, _material, ModelMatrix(r.transform));
+        if (m.doubleSided)
+        {
+            RL.Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    private void DrawOutlines(RenderWorld world)
+    {
+        IReadOnlyList<Outline> outlines = world.Outlines;
+        if (outlines.Count == 0)
+        {
+            return;
+        }
+
+        // Inverted hull: the back faces, pushed out along the normals, show as a rim around the front.
+        RL.Rlgl.SetCullFace(0);
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            DrawOutlineFor(world, _opaque[i]);
+        }
+
+        for (int i = 0; i < _transparent.Count; i++)
+        {
+            DrawOutlineFor(world, _transparent[i].renderer);
+        }
+
+        RL.Rlgl.SetCullFace(1);
+    }
+
+    private unsafe void DrawOutlineFor(RenderWorld world, Renderer r)
+    {
+        if (world.OutlineFor(r) is not { } o || !o.isActiveAndEnabled)
+        {
+            return;
+        }
+
+        _outlineMaterial.Maps[(int)RL.MaterialMapIndex.Albedo].Color = ToRl(o.outlineColor);
+        Vector3 s = r.transform.lossyScale;
+        float scale = MathF.Max(0.001f, (MathF.Abs(s.x) + MathF.Abs(s.y) + MathF.Abs(s.z)) / 3f);
+        RL.Raylib.SetShaderValue(_outline, _outlineWidthLoc, o.outlineWidth / scale, RL.ShaderUniformDataType.Float);
+        RL.Raylib.DrawMesh(_gpu.Get(((MeshRenderer)r).filter!.sharedMesh!), _outlineMaterial, ModelMatrix(r.transform));
+    }
+
+    private void DrawParticles(RenderWorld world, RL.Camera3D glCam)
+    {
+        IReadOnlyList<ParticleSystem> systems = world.ParticleSystems;
+        if (systems.Count == 0)
+        {
+            return;
+        }
+
+        RL.Rlgl.DisableDepthMask();
+        for (int s = 0; s < systems.Count; s++)
+        {
+            ParticleSystem ps = systems[s];
+            if (ps.particleCount == 0)
+            {
+                continue;
+            }
+
+            RL.Raylib.BeginBlendMode(ps.additive ? RL.BlendMode.Additive : RL.BlendMode.Alpha);
+            ReadOnlySpan<Particle> particles = ps.GetParticles();
+            for (int i = 0; i < particles.Length; i++)
+            {
+                ps.Evaluate(particles[i], out Color c, out float size);
+                RL.Raylib.DrawBillboard(glCam, _particleTexture, ToGl(particles[i].position), size, ToRl(c));
+            }
+
+            RL.Raylib.EndBlendMode();
+        }
+
+        RL.Rlgl.EnableDepthMask();
+    }
+
+    private static void DrawDebug(GameEngine engine, RenderWorld world)
+    {
+        var boundsColor = new RL.Color(80, 200, 255, 160);
+        IReadOnlyList<Renderer> renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i].isVisible)
+            {
+                Bounds b = renderers[i].bounds;
+                Vector3 min = b.min;
+                Vector3 max = b.max;
+                RL.Raylib.DrawBoundingBox(new RL.BoundingBox(new NVector3(min.x, min.y, -max.z), new NVector3(max.x, max.y, -min.z)), boundsColor);
+            }
+        }
+
+        IReadOnlyList<Light> lights = world.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            Light l = lights[i];
+            if (l.type == LightType.Point)
+            {
+                RL.Raylib.DrawSphereWires(ToGl(l.transform.position), 0.1f, 6, 6, ToRl(l.color));
+            }
+        }
+
+        DebugView? view = engine.FindSystem<DebugView>();
+        if (view is not null)
+        {
+            IReadOnlyList<DebugLine> lines = view.Lines;
+            for (int i = 0; i < lines.Count; i++)
+            {
+                RL.Raylib.DrawLine3D(ToGl(lines[i].from), ToGl(lines[i].to), ToRl(lines[i].color));
+            }
+        }
+    }
+
+    private void SetFrameUniforms(RenderWorld world, Camera cam)
+    {
+        Color amb = world.ambientLight;
+        RL.Raylib.SetShaderValue(_lit, _loc.ambient, new NVector3(amb.r, amb.g, amb.b), RL.ShaderUniformDataType.Vec3);
+        RL.Raylib.SetShaderValue(_lit, _loc.viewPos, ToGl(cam.transform.position), RL.ShaderUniformDataType.Vec3);
+        Color fog = world.fogColor;
+        RL.Raylib.SetShaderValue(_lit, _loc.fogColor, new NVector3(fog.r, fog.g, fog.b), RL.ShaderUniformDataType.Vec3);
+        var range = world.fog ? new System.Numerics.Vector2(world.fogStart, world.fogEnd) : default;
+        RL.Raylib.SetShaderValue(_lit, _loc.fogRange, range, RL.ShaderUniformDataType.Vec2);
+
+        int count = PickLights(world, cam);
+        for (int i = 0; i < count; i++)
+        {
+            Light l = _lightPick[i];
+            Transform t = l.transform;
+            Vector3 pos = t.position;
+            Vector3 fwd = t.forward;
+            if (l.followsCamera)
+            {
+                pos = cam.transform.position;
+                fwd = cam.transform.forward;
+            }
+
+            NVector3 gp = ToGl(l.type == LightType.Directional ? fwd : pos);
+            NVector3 gd = ToGl(fwd);
+            float half = Mathf.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Mathf.Deg2Rad;
+            float inner = half * (1f - Mathf.Clamp01(l.spotSoftness));
+            _lightPos[i] = new System.Numerics.Vector4(gp, l.range);
+            _lightColor[i] = new System.Numerics.Vector4(l.color.r * l.intensity, l.color.g * l.intensity, l.color.b * l.intensity, (float)l.type);
+            _lightDir[i] = new System.Numerics.Vector4(gd, MathF.Cos(half));
+            _lightInner[i] = MathF.Cos(inner);
+        }
+
+        RL.Raylib.SetShaderValue(_lit, _loc.lightCount, count, RL.ShaderUniformDataType.Int);
+        if (count > 0)
+        {
+            RL.Raylib.SetShaderValueV(_lit, _loc.lightPos, _lightPos, RL.ShaderUniformDataType.Vec4, count);
+            RL.Raylib.SetShaderValueV(_lit, _loc.lightColor, _lightColor, RL.ShaderUniformDataType.Vec4, count);
+            RL.Raylib.SetShaderValueV(_lit, _loc.lightDir, _lightDir, RL.ShaderUniformDataType.Vec4, count);
+            RL.Raylib.SetShaderValueV(_lit, _loc.lightInner, _lightInner, RL.ShaderUniformDataType.Float, count);
+        }
+    }
+
+    // The flashlight and directional lights always count; point and spot lights by how near their reach comes.
+    private int PickLights(RenderWorld world, Camera cam)
+    {
+        IReadOnlyList<Light> lights = world.Lights;
+        Vector3 camPos = cam.transform.position;
+        int n = 0;
+        for (int i = 0; i < lights.Count && n < _lightPick.Length; i++)
+        {
+            Light l = lights[i];
+            if (!l.isActiveAndEnabled || l.intensity <= 0f)
+            {
+                continue;
+            }
+
+            float score = l.followsCamera || l.type == LightType.Directional
+                ? float.NegativeInfinity
+                : Vector3.Distance(camPos, l.transform.position) - l.range;
+            int at = n++;
+            while (at > 0 && _lightScore[at - 1] > score)
+            {
+                _lightPick[at] = _lightPick[at - 1];
+                _lightScore[at] = _lightScore[at - 1];
+                at--;
+            }
+
+            _lightPick[at] = l;
+            _lightScore[at] = score;
+        }
+
+        return Math.Min(n, Shaders.MaxLights);
+    }
+
+    private static RL.Texture2D DefaultTexture() => new() { Id = RL.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
+
+    public static RL.Color ToRl(Color c) => new((byte)(Mathf.Clamp01(c.r) * 255f), (byte)(Mathf.Clamp01(c.g) * 255f), (byte)(Mathf.Clamp01(c.b) * 255f), (byte)(Mathf.Clamp01(c.a) * 255f));
+
+    private readonly struct Locations
+    {
+        public readonly int uvTransform;
+        public readonly int emission;
+        public readonly int unlit;
+        public readonly int ambient;
+        public readonly int viewPos;
+        public readonly int lightCount;
+        public readonly int lightPos;
+        public readonly int lightColor;
+        public readonly int lightDir;
+        public readonly int lightInner;
+        public readonly int fogColor;
+        public readonly int fogRange;
+
+        public Locations(RL.Shader s)
+        {
+            uvTransform = RL.Raylib.GetShaderLocation(s, "uvTransform");
+            emission = RL.Raylib.GetShaderLocation(s, "emission");
+            unlit = RL.Raylib.GetShaderLocation(s, "unlit");
+            ambient = RL.Raylib.GetShaderLocation(s, "ambient");
+            viewPos = RL.Raylib.GetShaderLocation(s, "viewPos");
+            lightCount = RL.Raylib.GetShaderLocation(s, "lightCount");
+            lightPos = RL.Raylib.GetShaderLocation(s, "lightPos");
+            lightColor = RL.Raylib.GetShaderLocation(s, "lightColor");
+            lightDir = RL.Raylib.GetShaderLocation(s, "lightDir");
+            lightInner = RL.Raylib.GetShaderLocation(s, "lightInner");
+            fogColor = RL.Raylib.GetShaderLocation(s, "fogColor");
+            fogRange = RL.Raylib.GetShaderLocation(s, "fogRange");
+        }
+    }
+}
