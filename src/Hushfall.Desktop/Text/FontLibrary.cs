@@ -90,6 +90,9 @@ internal sealed class FontLibrary : IDisposable
         return probe.ContainsGlyph(codepoint);
     }
 
+    /// <summary>True for the fonts that ship with the game (not a system fallback).</summary>
+    public bool IsShipped(SKTypeface typeface) => _regular.Contains(typeface) || _bold.Contains(typeface);
+
     /// <summary>True when <paramref name="typeface"/> is one of the shipped bold cuts.</summary>
     public bool IsBoldFace(SKTypeface typeface) => _bold.Contains(typeface);
 
@@ -192,7 +195,10 @@ internal sealed class FontLibrary : IDisposable
     private void Add(List<SKTypeface> list, string directory, string family, string style)
     {
         string? path = FindFile(directory, $"{family}-{style}");
-        SKTypeface? face = path is null ? null : SKTypeface.FromFile(path);
+        // From the bytes rather than the path: Skia shares typefaces opened by path, and a library that
+        // disposed its own would take them from another.
+        using SKData? data = path is null ? null : SKData.Create(path);
+        SKTypeface? face = data is null ? null : SKTypeface.FromData(data);
         if (face is null)
         {
             _log?.LogWarning("Font {Family}-{Style} not found in {Directory}; characters it covers come from system fonts", family, style, directory);

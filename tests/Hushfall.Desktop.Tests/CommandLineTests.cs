@@ -1,0 +1,63 @@
+using Hushfall.Desktop;
+
+namespace Hushfall.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        string script = Path.GetTempFileName();
+        try
+        {
+            ParseResult r = CommandLine.Parse(["--data-dir", "/tmp/hf", "--seed", "-42", "--frames", "120", "--screenshot", "out.png", "--input-script", script, "--offline", "--windowed", "800x600", "--demo"]);
+            HostOptions o = Assert.IsType<HostOptions>(r.Options);
+            Assert.Null(r.Error);
+            Assert.Equal("/tmp/hf", o.DataDirectory);
+            Assert.Equal(-42, o.Seed);
+            Assert.Equal(120, o.Frames);
+            Assert.Equal(Path.GetFullPath("out.png"), o.ScreenshotPath);
+            Assert.Equal(script, o.InputScriptPath);
+            Assert.True(o.Offline);
+            Assert.True(o.Demo);
+            Assert.Equal((800, 600), (o.Width, o.Height));
+        }
+        finally
+        {
+            File.Delete(script);
+        }
+    }
+
+    [Fact]
+    public void Defaults_are_a_1280x720_window_that_runs_until_closed()
+    {
+        HostOptions o = CommandLine.Parse([]).Options!;
+        Assert.Equal((1280, 720, 0), (o.Width, o.Height, o.Frames));
+        Assert.Null(o.Seed);
+        Assert.Null(o.DataDirectory);
+        Assert.True(CommandLine.Parse(["--frames=5"]).Options!.Frames == 5, "--flag=value works too");
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("-x")]
+    [InlineData("--seed", "abc")]
+    [InlineData("--seed", "99999999999")]
+    [InlineData("--seed")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames", "1.5")]
+    [InlineData("--frames", "--offline")]
+    [InlineData("--windowed", "800")]
+    [InlineData("--windowed", "80x60")]
+    [InlineData("--windowed", "axb")]
+    [InlineData("--screenshot", "shot.jpg")]
+    [InlineData("--input-script", "/no/such/script.txt")]
+    [InlineData("--data-dir", " ")]
+    public void A_bad_flag_or_value_is_refused_with_a_reason(params string[] args)
+    {
+        ParseResult r = CommandLine.Parse(args);
+        Assert.Null(r.Options);
+        Assert.False(string.IsNullOrWhiteSpace(r.Error));
+    }
+}

@@ -1,0 +1,107 @@
+using System.Diagnostics;
+
+namespace Hushfall.Desktop.Tests;
+
+/// <summary>
+/// A display for the window tests: the one in DISPLAY if set, else an Xvfb started for the run, else none
+/// (the tests are then skipped with the reason).
+/// </summary>
+public sealed class Display : IDisposable
+{
+    private readonly Process? _xvfb;
+
+    public Display()
+    {
+        string? current = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(current))
+        {
+            Name = current;
+            return;
+        }
+
+        string? xvfb = FindOnPath("Xvfb");
+        if (xvfb is null)
+        {
+            SkipReason = "no DISPLAY is set and Xvfb is not installed (apt-get install xvfb)";
+            return;
+        }
+
+        for (int n = 90 + (Environment.ProcessId % 50); n < 200 && _xvfb is null; n++)
+        {
+            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock"))
+            {
+                continue;
+            }
+
+            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x720x24 -nolisten tcp")
+            {
+                UseShellExecute = false,
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            })!;
+            p.ErrorDataReceived += static (_, _) => { };
+            p.BeginErrorReadLine();
+            p.BeginOutputReadLine();
+            var wait = Stopwatch.StartNew();
+            while (!File.Exists($"/tmp/.X11-unix/X{n}") && !p.HasExited && wait.Elapsed < TimeSpan.FromSeconds(10))
+            {
+                Thread.Sleep(50);
+            }
+
+            if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                if (!p.HasExited)
+                {
+                    p.Kill();
+                }
+
+                p.Dispose();
+                continue;
+            }
+
+            _xvfb = p;
+            Name = $":{n}";
+        }
+
+        if (_xvfb is null)
+        {
+            SkipReason = "Xvfb is installed but did not start";
+        }
+    }
+
+    /// <summary>The X display to use, or null when there is none.</summary>
+    public string? Name { get; }
+
+    public string? SkipReason { get; }
+
+    public void Dispose()
+    {
+        if (_xvfb is { HasExited: false })
+        {
+            _xvfb.Kill();
+            _xvfb.WaitForExit(5000);
+        }
+
+        _xvfb?.Dispose();
+    }
+
+    private static string? FindOnPath(string exe)
+    {
+        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(':'))
+        {
+            string p = Path.Combine(dir, exe);
+            if (File.Exists(p))
+            {
+                return p;
+            }
+        }
+
+        return null;
+    }
+}
+
+[CollectionDefinition(Name)]
+public sealed class DisplayCollection : ICollectionFixture<Display>
+{
+    public const string Name = "Display";
+}

@@ -1,0 +1,3 @@
+global using Object = Hushfall.Engine.Object;
+global using Random = Hushfall.Engine.Random;
+global using Debug = Hushfall.Engine.Debug;
