@@ -7,6 +7,7 @@ using Hushfall.Desktop.Text;
 using Hushfall.Engine;
 using GameEngine = Hushfall.Engine.Engine;
 using Hushfall.Engine.Scenes;
+using Hushfall.Engine.UI;
 using Microsoft.Extensions.Logging;
 using RL = Raylib_cs;
 
@@ -31,6 +32,7 @@ internal sealed class DesktopHost : IDisposable
     private SceneRenderer? _renderer;
     private Overlay2D? _overlay;
     private TextCache<RL.Texture2D>? _textCache;
+    private UiRenderer? _ui;
     private RaylibAudioBackend? _audio;
     private int _appliedFps = -2;
     private bool _debug;
@@ -113,7 +115,6 @@ internal sealed class DesktopHost : IDisposable
             _engine.Screen.height = h;
             _engine.Screen.fullScreen = RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode) || RL.Raylib.IsWindowFullscreen();
             UpdateFocus();
-            GetSystemWidgets().scale = CanvasScale(w, h);
 
             // Raylib polled the events at the end of the last frame; feed them in before the step.
             _input.Poll(_engine.Input, h, dt);
@@ -180,6 +181,9 @@ internal sealed class DesktopHost : IDisposable
         _fonts = new FontLibrary(FontLibrary.DefaultDirectory, _log);
         _textCache = new TextCache<RL.Texture2D>(new TextRasterizer(new TextShaper(_fonts)), new RaylibTextSink());
         _overlay = new Overlay2D(_renderer.Gpu, _textCache);
+        _ui = new UiRenderer(message => _log.LogWarning("{Message}", message));
+        var shaper = new TextShaper(_fonts);
+        _engine.GetSystem<UISystem>().textMeasurer = new SkiaTextMeasurer(shaper);
         _audio = RaylibAudioBackend.TryOpen(_log);
         if (_audio is not null)
         {
@@ -203,15 +207,8 @@ internal sealed class DesktopHost : IDisposable
             RL.Raylib.ClearBackground(RL.Color.Black);
         }
 
-        _overlay!.Begin(h, CanvasScale(w, h));
-        IReadOnlyList<DemoWidget> widgets = GetSystemWidgets().Widgets;
-        for (int i = 0; i < widgets.Count; i++)
-        {
-            if (widgets[i].isActiveAndEnabled)
-            {
-                widgets[i].Draw(_overlay);
-            }
-        }
+        _overlay!.Begin(h, 1f);
+        _ui!.Draw(_engine, _overlay);
 
         if (_debug)
         {
@@ -222,17 +219,17 @@ internal sealed class DesktopHost : IDisposable
     private void DrawDebugText()
     {
         string line = string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"{RL.Raylib.GetFPS()} fps  cpu {MeanCpuMs:F2} ms  drawn {_renderer!.DrawnLastFrame}  culled {_renderer.CulledLastFrame}  texts {_textCache!.Count} ({_textCache.Renders} rendered)");
+            $"{RL.Raylib.GetFPS()} fps  cpu {MeanCpuMs:F2} ms  drawn {_renderer!.DrawnLastFrame}  culled {_renderer.CulledLastFrame}  ui {_ui!.GraphicsDrawn}  texts {_textCache!.Count} ({_textCache.Renders} rendered)");
         RL.Raylib.DrawRectangle(0, 0, RL.Raylib.GetScreenWidth(), 24, new RL.Color(0, 0, 0, 170));
         RL.Raylib.DrawText(line, 8, 4, 16, RL.Color.Green);
     }
 
-    private DemoWidgets GetSystemWidgets() => _engine.GetSystem<DemoWidgets>();
-
-    private static float CanvasScale(int w, int h) => MathF.Min(w / DemoWidgets.ReferenceWidth, h / DemoWidgets.ReferenceHeight);
-
+    // Script coordinates are in the units of the first screen canvas (pixels when there is none).
     private Vector2 CanvasToScreen(Vector2 canvas)
-        => canvas * CanvasScale(_engine.Screen.width, _engine.Screen.height);
+    {
+        UISystem? ui = _engine.FindSystem<UISystem>();
+        return ui is { canvasCount: > 0 } ? canvas * ui.GetCanvas(0).scaleFactor : canvas;
+    }
 
     private void OnHostKey(KeyCode key)
     {

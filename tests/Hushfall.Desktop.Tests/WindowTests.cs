@@ -32,8 +32,24 @@ public sealed class WindowTests : IDisposable
         Assert.True(spread > 12, $"the picture is nearly uniform (spread {spread:F1})");
 
         // The 3D view alone (right of the text panel) has detail too, not just the overlay.
-        (_, double sceneSpread) = Stats(bmp, new SKRectI(660, 120, 1280, 600));
+        (_, double sceneSpread) = Stats(bmp, new SKRectI(680, 120, 1280, 600));
         Assert.True(sceneSpread > 6, $"the 3D view is nearly uniform (spread {sceneSpread:F1})");
+
+        // The canvas is drawn over it: the dark red button at the bottom right.
+        SKColor button = bmp.GetPixel(1080, 640);
+        Assert.True(button.Red > button.Green + 30 && button.Red > button.Blue + 30, $"button pixel {button}");
+    }
+
+    [Fact]
+    public void The_ui_measurer_agrees_with_the_shaper_that_draws()
+    {
+        using var fonts = new Text.FontLibrary(Text.FontLibrary.DefaultDirectory);
+        var shaper = new Text.TextShaper(fonts);
+        var measurer = new Text.SkiaTextMeasurer(shaper);
+        Assert.Equal(shaper.MeasureLine("ซ่อนตัว", false, 24f), measurer.MeasureWidth("ซ่อนตัว", null, 24, Engine.UI.FontStyle.Normal), 2);
+        Assert.True(measurer.MeasureWidth("Bold", null, 24, Engine.UI.FontStyle.Bold) > measurer.MeasureWidth("Bold", null, 24, Engine.UI.FontStyle.Normal));
+        Assert.InRange(measurer.LineHeight(null, 20, Engine.UI.FontStyle.Normal), 22f, 34f);
+        Assert.Equal(0f, measurer.MeasureWidth(string.Empty, null, 20, Engine.UI.FontStyle.Normal));
     }
 
     [SkippableFact]
@@ -73,7 +89,7 @@ public sealed class WindowTests : IDisposable
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
 
         var prefs = new PrefsStore(data);
-        Assert.Equal(2, prefs.GetInt(DemoButton.ClicksKey));
+        Assert.Equal(2, prefs.GetInt(DemoScene.ClicksKey));
     }
 
     [Fact]

@@ -1,8 +1,8 @@
-using Hushfall.Desktop.Rendering;
-using Hushfall.Desktop.Text;
 using Hushfall.Engine;
-using GameEngine = Hushfall.Engine.Engine;
 using Hushfall.Engine.Scenes;
+using Hushfall.Engine.UI;
+using GameEngine = Hushfall.Engine.Engine;
+using UiText = Hushfall.Engine.UI.Text;
 
 namespace Hushfall.Desktop.Demo;
 
@@ -13,6 +13,13 @@ namespace Hushfall.Desktop.Demo;
 internal static class DemoScene
 {
     public const string Name = "Demo";
+
+    /// <summary>The preference the demo's button counts its clicks in.</summary>
+    public const string ClicksKey = "demo.button.clicks";
+
+    /// <summary>The overlay is laid out on a 1280x720 canvas, scaled to fit the window.</summary>
+    public const float ReferenceWidth = 1280f;
+    public const float ReferenceHeight = 720f;
 
     public static void Build(Scene scene)
     {
@@ -96,59 +103,89 @@ internal static class DemoScene
 
     private static void BuildOverlay()
     {
-        var root = new GameObject("Overlay");
-        var panel = root.AddComponent<DemoLabel>();
-        panel.rect = new Rect(16f, 16f, 620f, 688f);
-        panel.background = new Color(0f, 0f, 0f, 0.55f);
-        panel.order = -1;
+        var canvasObject = new GameObject("Overlay", typeof(RectTransform));
+        canvasObject.AddComponent<Canvas>();
+        CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = ScaleMode.ScaleWithScreenSize;
+        scaler.referenceResolution = new Vector2(ReferenceWidth, ReferenceHeight);
+        scaler.screenMatchMode = ScreenMatchMode.Shrink;
+        Transform root = canvasObject.transform;
+
+        Image panel = Element(root, "Panel", 16f, 16f, 650f, 688f).gameObject.AddComponent<Image>();
+        panel.color = new Color(0f, 0f, 0f, 0.55f);
+        panel.raycastTarget = false;
 
         float y = 688f - 8f;
         const float lineHeight = 41.5f;
         foreach ((string language, string text) in DemoTexts.Lines)
         {
             y -= lineHeight;
-            var name = new GameObject(language);
-            name.transform.SetParent(root.transform, false);
-            DemoLabel l = name.AddComponent<DemoLabel>();
-            l.rect = new Rect(28f, y, 160f, lineHeight);
-            l.text = language;
-            l.style = new TextStyle(15f, true);
-            l.color = new Color(0.85f, 0.55f, 0.45f);
-            DemoLabel t = name.AddComponent<DemoLabel>();
-            t.rect = new Rect(190f, y, 440f, lineHeight);
-            t.text = text;
-            t.style = new TextStyle(21f);
-            t.color = new Color(0.93f, 0.9f, 0.86f);
+            Label(root, language, 28f, y, 160f, lineHeight, language, 15, FontStyle.Bold, new Color(0.85f, 0.55f, 0.45f));
+            Label(root, language + " text", 190f, y, 470f, lineHeight, text, 21, FontStyle.Normal, new Color(0.93f, 0.9f, 0.86f));
         }
 
-        var ringObject = new GameObject("Ring");
-        ringObject.transform.SetParent(root.transform, false);
-        DemoImage ring = ringObject.AddComponent<DemoImage>();
-        ring.rect = new Rect(1280f - 180f, 720f - 180f, 140f, 140f);
-        ring.texture = Ring(128);
+        Texture2D ringTexture = Ring(128);
+        Sprite ringSprite = Sprite.Create(ringTexture, new Rect(0f, 0f, 128f, 128f), new Vector2(0.5f, 0.5f));
+        Image ringBack = Element(root, "Ring back", ReferenceWidth - 180f, ReferenceHeight - 180f, 140f, 140f).gameObject.AddComponent<Image>();
+        ringBack.sprite = ringSprite;
+        ringBack.color = new Color(1f, 1f, 1f, 0.12f);
+        Image ring = Element(root, "Ring", ReferenceWidth - 180f, ReferenceHeight - 180f, 140f, 140f).gameObject.AddComponent<Image>();
+        ring.sprite = ringSprite;
         ring.color = new Color(0.85f, 0.2f, 0.15f, 0.95f);
+        ring.type = Image.Type.Filled;
+        ring.fillMethod = Image.FillMethod.Radial360;
+        ring.fillOrigin = (int)Image.Origin360.Top;
         ring.fillAmount = 0.7f;
+        ring.gameObject.AddComponent<DemoFill>().image = ring;
 
-        var barObject = new GameObject("Stamina");
-        barObject.transform.SetParent(root.transform, false);
-        DemoImage bar = barObject.AddComponent<DemoImage>();
-        bar.rect = new Rect(1280f - 300f, 720f - 220f, 260f, 14f);
-        bar.fill = ImageFill.Horizontal;
+        Image bar = Element(root, "Stamina", ReferenceWidth - 300f, ReferenceHeight - 220f, 260f, 14f).gameObject.AddComponent<Image>();
         bar.color = new Color(0.9f, 0.8f, 0.4f, 0.9f);
+        bar.type = Image.Type.Filled;
+        bar.fillMethod = Image.FillMethod.Horizontal;
+        bar.gameObject.AddComponent<DemoFill>().image = bar;
 
-        var buttonObject = new GameObject("Save Button");
-        buttonObject.transform.SetParent(root.transform, false);
-        DemoButton button = buttonObject.AddComponent<DemoButton>();
-        button.rect = new Rect(1280f - 220f, 40f, 180f, 56f);
-        button.order = 10;
+        RectTransform buttonRect = Element(root, "Save Button", ReferenceWidth - 220f, 40f, 180f, 56f);
+        Image buttonImage = buttonRect.gameObject.AddComponent<Image>();
+        buttonImage.color = new Color(0.35f, 0.1f, 0.09f, 0.9f);
+        Button button = buttonRect.gameObject.AddComponent<Button>();
+        button.targetGraphic = buttonImage;
+        UiText caption = Label(buttonRect, "Caption", 0f, 0f, 180f, 56f, "Save", 22, FontStyle.Bold, Color.white);
+        caption.alignment = TextAnchor.MiddleCenter;
+        caption.raycastTarget = false;
+        button.onClick.AddListener(() =>
+        {
+            int clicks = PlayerPrefs.GetInt(ClicksKey) + 1;
+            PlayerPrefs.SetInt(ClicksKey, clicks);
+            caption.text = $"Save ({clicks})";
+        });
 
-        var hint = new GameObject("Hint");
-        hint.transform.SetParent(root.transform, false);
-        DemoLabel h = hint.AddComponent<DemoLabel>();
-        h.rect = new Rect(660f, 16f, 380f, 80f);
-        h.text = "Right mouse: look · W A S D: move · F: flashlight\nEsc: release mouse · F3: debug · F11: full screen";
-        h.style = new TextStyle(15f, false, 380f);
-        h.color = new Color(0.8f, 0.78f, 0.74f, 0.85f);
+        UiText hint = Label(root, "Hint", 680f, 16f, 360f, 80f, "Right mouse: look · W A S D: move · F: flashlight\nEsc: release mouse · F3: debug · F11: full screen", 15, FontStyle.Normal, new Color(0.8f, 0.78f, 0.74f, 0.85f));
+        hint.alignment = TextAnchor.LowerLeft;
+    }
+
+    private static RectTransform Element(Transform parent, string name, float x, float y, float w, float h)
+    {
+        var go = new GameObject(name, typeof(RectTransform));
+        var rt = (RectTransform)go.transform;
+        rt.SetParent(parent, false);
+        rt.anchorMin = Vector2.zero;
+        rt.anchorMax = Vector2.zero;
+        rt.pivot = Vector2.zero;
+        rt.sizeDelta = new Vector2(w, h);
+        rt.anchoredPosition = new Vector2(x, y);
+        return rt;
+    }
+
+    private static UiText Label(Transform parent, string name, float x, float y, float w, float h, string text, int size, FontStyle style, Color color)
+    {
+        UiText t = Element(parent, name, x, y, w, h).gameObject.AddComponent<UiText>();
+        t.text = text;
+        t.fontSize = size;
+        t.fontStyle = style;
+        t.color = color;
+        t.alignment = TextAnchor.MiddleLeft;
+        t.raycastTarget = false;
+        return t;
     }
 
     public static GameObject Prim(string name, PrimitiveType type, Vector3 position, Vector3 euler, Vector3 scale, Material material)
@@ -231,6 +268,20 @@ internal static class DemoScene
 
         t.Apply();
         return t;
+    }
+}
+
+/// <summary>Swings an image's fill to and fro, as a recharging gauge would.</summary>
+internal sealed class DemoFill : MonoBehaviour
+{
+    public Image? image;
+
+    protected override void Update()
+    {
+        if (image is not null)
+        {
+            image.fillAmount = 0.15f + (0.85f * (0.5f + (0.5f * MathF.Sin(Time.time * 0.8f))));
+        }
     }
 }
 

@@ -166,6 +166,74 @@ internal sealed class Overlay2D
         }
     }
 
+    /// <summary>The part <paramref name="uv"/> (0..1, v up) of a texture, or white, stretched over the rect.</summary>
+    public void DrawTextured(Texture2D? texture, Rect r, Rect uv, Color color)
+    {
+        RL.Texture2D tex = texture is null ? WhiteTexture() : _gpu.Get(texture);
+        DrawPart(tex, r, uv.xMin, uv.yMin, uv.xMax, uv.yMax, SceneRenderer.ToRl(color));
+    }
+
+    /// <summary>A convex polygon drawn as a fan from its first point, textured by where it lies in <paramref name="bounds"/>.</summary>
+    public void DrawPolygon(Texture2D? texture, ReadOnlySpan<Vector2> points, Rect bounds, Rect uv, Color color)
+    {
+        RL.Texture2D tex = texture is null ? WhiteTexture() : _gpu.Get(texture);
+        RL.Color tint = SceneRenderer.ToRl(color);
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.DisableBackfaceCulling();
+        RL.Rlgl.Begin(GlTriangles);
+        RL.Rlgl.SetTexture(tex.Id);
+        RL.Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        for (int i = 1; i + 1 < points.Length; i++)
+        {
+            PolygonVertex(points[0], bounds, uv);
+            PolygonVertex(points[i], bounds, uv);
+            PolygonVertex(points[i + 1], bounds, uv);
+        }
+
+        RL.Rlgl.End();
+        RL.Rlgl.SetTexture(0);
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// Nine-slice of the <paramref name="uv"/> part of a texture: the borders (texture pixels, times
+    /// <paramref name="borderScale"/> on screen) keep their size, edges and centre stretch.
+    /// </summary>
+    public void DrawSliced(Texture2D texture, Rect r, Rect uv, float left, float bottom, float right, float top, float borderScale, Color color, bool fillCenter)
+    {
+        RL.Texture2D tex = _gpu.Get(texture);
+        RL.Color tint = SceneRenderer.ToRl(color);
+        float sx = MathF.Min(1f, r.width / MathF.Max(1e-3f, (left + right) * borderScale));
+        float sy = MathF.Min(1f, r.height / MathF.Max(1e-3f, (bottom + top) * borderScale));
+        Span<float> xs = [r.x, r.x + (left * borderScale * sx), r.xMax - (right * borderScale * sx), r.xMax];
+        Span<float> ys = [r.y, r.y + (bottom * borderScale * sy), r.yMax - (top * borderScale * sy), r.yMax];
+        Span<float> us = [uv.xMin, uv.xMin + (left / texture.width), uv.xMax - (right / texture.width), uv.xMax];
+        Span<float> vs = [uv.yMin, uv.yMin + (bottom / texture.height), uv.yMax - (top / texture.height), uv.yMax];
+        for (int j = 0; j < 3; j++)
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                if (i == 1 && j == 1 && !fillCenter)
+                {
+                    continue;
+                }
+
+                DrawPart(tex, Rect.MinMaxRect(xs[i], ys[j], xs[i + 1], ys[j + 1]), us[i], vs[j], us[i + 1], vs[j + 1], tint);
+            }
+        }
+    }
+
+    /// <summary>One line of text from the left of the rect, centred in its height.</summary>
+    public void DrawTextAt(string text, TextStyle style, Rect r, Color color)
+    {
+        TextEntry<RL.Texture2D> e = _text.Get(text, style);
+        TextBitmap b = e.Bitmap;
+        r = Scaled(r);
+        float topY = r.yMax - ((r.height - b.TextHeight) * 0.5f);
+        RL.Raylib.DrawTexture(e.Texture, (int)MathF.Round(r.x - b.Padding), (int)MathF.Round(_screenHeight - topY - b.Padding), SceneRenderer.ToRl(color));
+    }
+
     /// <summary>Clips what follows to the rect (intersected with any mask already pushed).</summary>
     public void PushMask(Rect r)
     {
@@ -256,6 +324,15 @@ internal sealed class Overlay2D
         RL.Rlgl.SetTexture(0);
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.EnableBackfaceCulling();
+    }
+
+    private void PolygonVertex(Vector2 p, Rect bounds, Rect uv)
+    {
+        float u = uv.xMin + (uv.width * (p.x - bounds.x) / MathF.Max(bounds.width, 1e-3f));
+        float v = uv.yMin + (uv.height * (p.y - bounds.y) / MathF.Max(bounds.height, 1e-3f));
+        RL.Rlgl.TexCoord2f(u, v);
+        Vector2 s = new(p.x * Scale, p.y * Scale);
+        RL.Rlgl.Vertex2f(s.x, _screenHeight - s.y);
     }
 
     private void Vertex(Vector2 center, Vector2 offset, float hw, float hh)
