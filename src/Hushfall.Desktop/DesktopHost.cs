@@ -6,6 +6,7 @@ using Hushfall.Desktop.Rendering;
 using Hushfall.Desktop.Text;
 using Hushfall.Engine;
 using GameEngine = Hushfall.Engine.Engine;
+using Hushfall.Engine.Navigation;
 using Hushfall.Engine.Scenes;
 using Hushfall.Engine.UI;
 using Microsoft.Extensions.Logging;
@@ -33,6 +34,7 @@ internal sealed class DesktopHost : IDisposable
     private Overlay2D? _overlay;
     private TextCache<RL.Texture2D>? _textCache;
     private UiRenderer? _ui;
+    private readonly List<DebugLine> _debugLines = new();
     private RaylibAudioBackend? _audio;
     private int _appliedFps = -2;
     private bool _debug;
@@ -200,7 +202,7 @@ internal sealed class DesktopHost : IDisposable
         Camera? cam = Camera.main;
         if (cam is not null)
         {
-            _renderer!.Draw(_engine, cam, w, h, _debug);
+            _renderer!.Draw(_engine, cam, w, h, _debug ? CollectDebugLines() : null);
         }
         else
         {
@@ -214,6 +216,29 @@ internal sealed class DesktopHost : IDisposable
         {
             DrawDebugText();
         }
+    }
+
+    // Colliders, the navigation surface, agents' paths, and whatever the game added this frame.
+    private List<DebugLine> CollectDebugLines()
+    {
+        _debugLines.Clear();
+        _engine.FindSystem<PhysicsSystem>()?.CollectDebugLines(_debugLines);
+        if (_engine.FindSystem<NavigationSystem>() is { } nav)
+        {
+            nav.CollectSurfaceLines(_debugLines);
+            nav.CollectPathLines(_debugLines);
+        }
+
+        if (_engine.FindSystem<DebugView>() is { } view)
+        {
+            IReadOnlyList<DebugLine> extra = view.Lines;
+            for (int i = 0; i < extra.Count; i++)
+            {
+                _debugLines.Add(extra[i]);
+            }
+        }
+
+        return _debugLines;
     }
 
     private void DrawDebugText()

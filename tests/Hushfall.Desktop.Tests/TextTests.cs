@@ -48,6 +48,38 @@ public sealed class TextTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_shipped_fonts_cover_every_character_of_the_game_texts()
+    {
+        // When texts change, tools/subset-fonts.sh must be rerun; this fails until it is.
+        string root = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(root, "Hushfall.sln")))
+        {
+            root = Path.GetDirectoryName(root) ?? throw new DirectoryNotFoundException("no Hushfall.sln above the tests");
+        }
+
+        string[] files = Directory.GetFiles(Path.Combine(root, "src", "Hushfall.Content", "Text"), "*.json", SearchOption.AllDirectories);
+        Assert.NotEmpty(files);
+        var missing = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (string file in files)
+        {
+            foreach (System.Text.Rune r in File.ReadAllText(file).EnumerateRunes())
+            {
+                if (System.Text.Rune.IsWhiteSpace(r) || System.Text.Rune.IsControl(r) || r.Value is 0xFEFF or 0x200B or 0x200C or 0x200D)
+                {
+                    continue;
+                }
+
+                if (!_fonts.IsShipped(_fonts.Pick(r.Value, false)))
+                {
+                    missing.Add($"U+{r.Value:X4} in {Path.GetFileName(file)}");
+                }
+            }
+        }
+
+        Assert.Empty(missing);
+    }
+
     [Theory]
     [InlineData("ก", "ก่")] // Thai tone mark above its consonant
     [InlineData("ผ", "ผู้")] // vowel below and tone mark, stacked

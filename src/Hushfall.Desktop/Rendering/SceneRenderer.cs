@@ -76,7 +76,8 @@ internal sealed class SceneRenderer : IDisposable
         };
     }
 
-    public void Draw(GameEngine engine, Camera cam, int width, int height, bool debug)
+    /// <param name="debugLines">Lines of the debug view to draw over the scene, or null when it is off.</param>
+    public void Draw(GameEngine engine, Camera cam, int width, int height, IReadOnlyList<DebugLine>? debugLines)
     {
         RenderWorld world = engine.GetSystem<RenderWorld>();
         Color bg = cam.backgroundColor;
@@ -108,9 +109,9 @@ internal sealed class SceneRenderer : IDisposable
 
         DrawOutlines(world);
         DrawParticles(world, glCam);
-        if (debug)
+        if (debugLines is not null)
         {
-            DrawDebug(engine, world);
+            DrawDebug(world, debugLines);
         }
 
         RL.Raylib.EndMode3D();
@@ -255,7 +256,7 @@ internal sealed class SceneRenderer : IDisposable
         RL.Rlgl.EnableDepthMask();
     }
 
-    private static void DrawDebug(GameEngine engine, RenderWorld world)
+    private static void DrawDebug(RenderWorld world, IReadOnlyList<DebugLine> lines)
     {
         var boundsColor = new RL.Color(80, 200, 255, 160);
         IReadOnlyList<Renderer> renderers = world.Renderers;
@@ -280,14 +281,9 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
-        DebugView? view = engine.FindSystem<DebugView>();
-        if (view is not null)
+        for (int i = 0; i < lines.Count; i++)
         {
-            IReadOnlyList<DebugLine> lines = view.Lines;
-            for (int i = 0; i < lines.Count; i++)
-            {
-                RL.Raylib.DrawLine3D(ToGl(lines[i].from), ToGl(lines[i].to), ToRl(lines[i].color));
-            }
+            RL.Raylib.DrawLine3D(ToGl(lines[i].start), ToGl(lines[i].end), ToRl(lines[i].color));
         }
     }
 

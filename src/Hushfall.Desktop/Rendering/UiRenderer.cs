@@ -225,17 +225,7 @@ internal sealed class UiRenderer
         _stale.Clear();
     }
 
-    private static Rect SpriteUv(Sprite? sprite)
-    {
-        if (sprite is null || sprite.textureSize.x <= 0f || sprite.textureSize.y <= 0f)
-        {
-            return new Rect(0f, 0f, 1f, 1f);
-        }
-
-        Rect r = sprite.rect;
-        Vector2 size = sprite.textureSize;
-        return new Rect(r.x / size.x, r.y / size.y, r.width / size.x, r.height / size.y);
-    }
+    private static Rect SpriteUv(Sprite? sprite) => sprite?.uvRect ?? new Rect(0f, 0f, 1f, 1f);
 
     private static Rect WorldRect(Transform t, Rect local)
     {

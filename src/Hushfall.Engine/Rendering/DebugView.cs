@@ -1,9 +1,9 @@
 namespace Hushfall.Engine;
 
 /// <summary>
-/// Lines the host draws over the scene while the debug view is on (F3): collider shapes, navigation
-/// polygons, paths. Systems add their shapes each frame while <see cref="enabled"/>; the host clears
-/// the list after drawing it.
+/// Lines the host draws over the scene while the debug view is on (F3). The host adds the colliders,
+/// the navigation surface and the agents' paths itself; game code may add its own shapes each frame
+/// while <see cref="enabled"/>. The host clears the list after drawing it.
 /// </summary>
 public sealed class DebugView : EngineSystem
 {
@@ -74,5 +74,3 @@ public sealed class DebugView : EngineSystem
 
     public void Clear() => _lines.Clear();
 }
-
-public readonly record struct DebugLine(Vector3 from, Vector3 to, Color color);
