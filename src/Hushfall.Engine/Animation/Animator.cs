@@ -61,11 +61,14 @@ public sealed class AnimatorState
         this.name = name;
         this.motion = motion;
         nameHash = Animator.StringToHash(name);
+        fullPathHash = Animator.StringToHash("Base Layer." + name);
     }
 
     public string name { get; }
 
     public int nameHash { get; }
+
+    internal int fullPathHash { get; }
 
     public AnimationClip? motion { get; set; }
 
@@ -126,7 +129,7 @@ public readonly struct AnimatorStateInfo
     internal AnimatorStateInfo(AnimatorState? state, float time, float speed)
     {
         shortNameHash = state?.nameHash ?? 0;
-        fullPathHash = state is null ? 0 : Animator.StringToHash("Base Layer." + state.name);
+        fullPathHash = state?.fullPathHash ?? 0;
         float len = state?.motion?.length ?? 0f;
         length = len;
         normalizedTime = len > 0f ? time / len : 0f;

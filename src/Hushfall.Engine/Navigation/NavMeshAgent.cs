@@ -244,8 +244,8 @@ public sealed class NavMeshAgent : Behaviour
             return;
         }
 
-        // Someone moved the object: continue from where it is now.
-        if (_placed && (transform.position - _written).sqrMagnitude > 1e-6f)
+        // Someone moved the object (while the agent drives it): continue from where it is now.
+        if (_placed && updatePosition && (transform.position - _written).sqrMagnitude > 1e-6f)
         {
             _placed = false;
             EnsurePlaced();

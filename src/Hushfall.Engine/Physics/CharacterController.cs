@@ -28,11 +28,6 @@ public class CharacterController : Collider
     private readonly List<Component> _receivers = new();
     private int _hitCount;
 
-    public CharacterController()
-    {
-        center = Vector3.zero;
-    }
-
     public float radius
     {
         get => _radius;
@@ -81,8 +76,9 @@ public class CharacterController : Collider
     internal void WorldDims(out float r, out float halfLength)
     {
         Vector3 s = Abs(transform.lossyScale);
-        r = MathF.Max(1e-3f, _radius * MathF.Max(s.x, s.z));
-        halfLength = MathF.Max(0f, (_height * s.y * 0.5f) - r);
+        r = Dimension(_radius * MathF.Max(s.x, s.z));
+        float h = _height * s.y * 0.5f;
+        halfLength = float.IsFinite(h) ? MathF.Max(0f, h - r) : 0f;
     }
 
     internal override RigidBodyShape CreateShape()

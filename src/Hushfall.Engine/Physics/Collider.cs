@@ -115,6 +115,9 @@ public abstract class Collider : Behaviour
 
     internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
 
+    /// <summary>A usable shape dimension: at least a millimetre, and a millimetre for values that are not numbers.</summary>
+    internal static float Dimension(float v) => float.IsFinite(v) ? MathF.Max(MathF.Abs(v), 1e-3f) : 1e-3f;
+
     internal static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.x), MathF.Abs(v.y), MathF.Abs(v.z));
 
     /// <summary>Half-extents of an oriented box as seen along the world axes.</summary>
@@ -161,7 +164,7 @@ public class BoxCollider : Collider
     }
 
     // Jitter rejects degenerate boxes; a flat box keeps a sliver of thickness.
-    private static JVector ToShapeSize(Vector3 s) => new(MathF.Max(s.x, 1e-3f), MathF.Max(s.y, 1e-3f), MathF.Max(s.z, 1e-3f));
+    private static JVector ToShapeSize(Vector3 s) => new(Dimension(s.x), Dimension(s.y), Dimension(s.z));
 }
 
 /// <summary>A sphere; the radius is scaled by the largest axis of the object's scale.</summary>
@@ -184,7 +187,7 @@ public class SphereCollider : Collider
         get
         {
             Vector3 s = transform.lossyScale;
-            return MathF.Max(1e-3f, MathF.Abs(_radius) * MathF.Max(MathF.Abs(s.x), MaxAbs(s.y, s.z)));
+            return Dimension(_radius * MathF.Max(MathF.Abs(s.x), MaxAbs(s.y, s.z)));
         }
     }
 
@@ -257,8 +260,9 @@ public class CapsuleCollider : Collider
         Vector3 s = Abs(transform.lossyScale);
         float axisScale = _direction == 0 ? s.x : _direction == 2 ? s.z : s.y;
         float radialScale = _direction == 0 ? MathF.Max(s.y, s.z) : _direction == 2 ? MathF.Max(s.x, s.y) : MathF.Max(s.x, s.z);
-        r = MathF.Max(1e-3f, MathF.Abs(_radius) * radialScale);
-        halfLength = MathF.Max(0f, (MathF.Abs(_height) * axisScale * 0.5f) - r);
+        r = Dimension(_radius * radialScale);
+        float h = MathF.Abs(_height) * axisScale * 0.5f;
+        halfLength = float.IsFinite(h) ? MathF.Max(0f, h - r) : 0f;
     }
 
     internal override RigidBodyShape CreateShape()

@@ -62,6 +62,12 @@ public sealed class Rigidbody : Component
         get => _mass;
         set
         {
+            if (!float.IsFinite(value))
+            {
+                Debug.LogWarning($"Rigidbody on '{gameObject.GetPath()}': mass {value} ignored.");
+                return;
+            }
+
             _mass = MathF.Max(1e-4f, value);
             _system?.RefreshMass(this);
         }
@@ -99,7 +105,7 @@ public sealed class Rigidbody : Component
         get => _drag;
         set
         {
-            _drag = MathF.Max(0f, value);
+            _drag = float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
             _system?.RefreshDamping(this);
         }
     }
@@ -109,7 +115,7 @@ public sealed class Rigidbody : Component
         get => _angularDrag;
         set
         {
-            _angularDrag = MathF.Max(0f, value);
+            _angularDrag = float.IsFinite(value) ? MathF.Max(0f, value) : 0f;
             _system?.RefreshDamping(this);
         }
     }

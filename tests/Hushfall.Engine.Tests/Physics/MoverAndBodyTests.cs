@@ -262,6 +262,25 @@ public sealed class MoverAndBodyTests : PhysicsTest
     }
 
     [Fact]
+    public void NonsenseSizesAndMasses_AreSafe()
+    {
+        Floor();
+        var go = Box("odd", new Vector3(0f, 2f, 0f), new Vector3(float.NaN, -1f, 0f));
+        var sphere = go.AddComponent<SphereCollider>();
+        sphere.radius = float.PositiveInfinity;
+        var body = go.AddComponent<Rigidbody>();
+        body.mass = 3f;
+        body.mass = float.NaN;
+        body.drag = float.NaN;
+
+        StepFixed(20);
+
+        Assert.Equal(3f, body.mass);
+        Assert.True(float.IsFinite(go.transform.position.y));
+        Assert.Contains(Logs, l => l.message.Contains("mass NaN ignored", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void IgnoredLayers_LetBodiesFallThrough()
     {
         Floor().layer = 10;
