@@ -161,6 +161,18 @@ public sealed class HunterTests : HunterTest
         Assert.False(Hunter.agent!.isStopped);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AStoppedHunterStartsNoChase(bool isEnd)
+    {
+        BuildGame(GameMode.M1_FindRelic, new Vector3(-20f, 0f, -20f), new Vector3(0f, 0f, -10f));
+        Hunter.Hunter_CallStop(isEnd);
+        Hunter.Hunter_CallTracking();
+        Assert.True(Hunter.CheckState(isEnd ? HunterState.End : HunterState.Idle));
+        Assert.Equal(3f, Hunter.agent!.speed);
+    }
+
     [Fact]
     public void StoppingTheHunterStopsTheHeartbeat()
     {

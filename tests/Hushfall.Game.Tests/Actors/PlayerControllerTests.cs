@@ -215,6 +215,26 @@ public sealed class PlayerControllerTests : PlayerTest
     }
 
     [Fact]
+    public void SetControlStopsMovingOrLookingAndReleasesTheStickWhenMovementComesBack()
+    {
+        Player p = MakePlayer(Vector3.zero);
+        PlayerController pc = p.playerController!;
+        Step();
+        pc.SetControl(false, true);
+        Joystick.SetKeyInput(new Vector2(0f, 1f));
+        HeldDrag = new Vector2(100f, 0f);
+        Step(10);
+        Assert.Equal(0f, p.transform.position.z, 3);
+        Assert.True(pc.lookRotationY > 0f);
+
+        pc.SetControl(true, false); // movement was off: the stick is released first
+        Assert.Equal(Vector2.zero, Joystick.Direction);
+        float yaw = pc.lookRotationY;
+        Step(10);
+        Assert.Equal(yaw, pc.lookRotationY);
+    }
+
+    [Fact]
     public void SetRotateCamRereadsTheSensitivity()
     {
         Player p = MakePlayer(Vector3.zero);
