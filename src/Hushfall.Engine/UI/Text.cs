@@ -500,7 +500,8 @@ public sealed class Text : Graphic
         return paraEnd;
     }
 
-    // CJK and Thai are written without spaces between words; a line may break after any of their characters.
+    // Chinese, Japanese and Thai are written without spaces between words; a line may break after any of
+    // their characters. Korean separates words with spaces and wraps like Latin text.
     private static bool IsBreakAnywhere(char c)
-        => c is (>= '\u3000' and <= '\u9FFF') or (>= '\uAC00' and <= '\uD7AF') or (>= '\u0E00' and <= '\u0E7F') or (>= '\uFF00' and <= '\uFFEF');
+        => c is (>= '\u3000' and <= '\u9FFF') or (>= '\u0E00' and <= '\u0E7F') or (>= '\uFF00' and <= '\uFFEF');
 }

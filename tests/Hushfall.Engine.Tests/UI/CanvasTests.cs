@@ -171,6 +171,9 @@ public class RectCloneTests : UITest
         Rect cloneWorld = clone.GetWorldRect();
         Assert.Equal(cloneWorld.xMax - 10f, iconWorld.xMax, 3);
         Assert.Equal(cloneWorld.yMax - 20f, iconWorld.yMax, 3);
-        Assert.NotNull(cloneIcon.GetComponent<Image>());
+        Image cloneImage = cloneIcon.GetComponent<Image>()!;
+        Assert.NotSame(iconRt.GetComponent<Image>(), cloneImage);
+        Assert.True(cloneImage.isDrawn);
+        Assert.Equal(2, Canvas.graphicCount);
     }
 }

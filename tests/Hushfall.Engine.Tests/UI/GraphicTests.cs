@@ -41,6 +41,15 @@ public class GraphicTests : UITest
     }
 
     [Fact]
+    public void Korean_wraps_at_spaces_like_latin_text()
+    {
+        Text t = NewText(25f, 100f, "한국어 텍스트");
+        Assert.Equal(2, t.lineCount);
+        Assert.Equal("한국어", Line(t, 0));
+        Assert.Equal("텍스트", Line(t, 1));
+    }
+
+    [Fact]
     public void Best_fit_picks_the_largest_size_that_fits()
     {
         Text t = NewText(100f, 30f, "abcdefghij");
