@@ -1,0 +1,147 @@
+using Hushfall.Content.Level;
+using Hushfall.Engine;
+
+namespace Hushfall.Content.Models;
+
+/// <summary>
+/// The visible house: floors, walls dressed per room on each face, ceilings, roof, stairs and every prop, as
+/// <see cref="ModelPart"/>s under one <c>map</c> object (which the modes hide while paused). Nothing here
+/// collides; the colliders come from <see cref="LevelGeometry"/>.
+/// </summary>
+public static class LevelVisuals
+{
+    private const float Skin = 0.006f;
+
+    public static GameObject Build(LevelData level, IReadOnlyList<SolidBox> solids, string name = "map")
+    {
+        var map = new GameObject(name);
+        Transform floors = Group(map, "Floors");
+        foreach (Slab s in level.slabs)
+        {
+            Part(floors, s.name, new Vector3(s.area.centerX, s.top - (s.thickness * 0.5f), s.area.centerZ), new Vector3(s.area.width, s.thickness, s.area.depth), Quaternion.identity, Tint(s.surface), s.surface);
+        }
+
+        Transform ceilings = Group(map, "Ceilings");
+        foreach (Slab c in level.ceilings)
+        {
+            Part(ceilings, c.name, new Vector3(c.area.centerX, c.top, c.area.centerZ), new Vector3(c.area.width, c.thickness, c.area.depth), Quaternion.identity, Tint(c.surface) * 0.8f, c.surface);
+        }
+
+        Transform walls = Group(map, "Walls");
+        foreach (Wall w in level.walls)
+        {
+            foreach ((Vector3 min, Vector3 max) in w.SolidPieces())
+            {
+                Part(walls, w.name, (min + max) * 0.5f, max - min, Quaternion.identity, Tint(w.surface), w.surface);
+                Dress(walls, level, w, min, max);
+            }
+        }
+
+        Transform stairs = Group(map, "Stairs");
+        foreach (SolidBox s in solids)
+        {
+            if (s.kind == SolidKind.Stair && s.name.Contains("step", StringComparison.Ordinal))
+            {
+                Part(stairs, s.name, s.center, s.halfExtents * 2f, s.rotation, Tint(Surface.WoodFloor), Surface.WoodFloor);
+            }
+        }
+
+        Roof(Group(map, "Roof"));
+
+        Transform props = Group(map, "Props");
+        foreach (Prop p in level.props)
+        {
+            PropModels.Build(p, props);
+        }
+
+        return map;
+    }
+
+    /// <summary>The plain colour a surface reads as when its texture is not drawn.</summary>
+    public static Color Tint(Surface s) => s switch
+    {
+        Surface.WoodFloor or Surface.Panelling => new Color(0.36f, 0.24f, 0.15f),
+        Surface.Tiles => new Color(0.62f, 0.64f, 0.6f),
+        Surface.Carpet => new Color(0.35f, 0.12f, 0.12f),
+        Surface.Concrete => new Color(0.42f, 0.42f, 0.4f),
+        Surface.Grass => new Color(0.12f, 0.2f, 0.1f),
+        Surface.Gravel => new Color(0.4f, 0.38f, 0.35f),
+        Surface.Wallpaper => new Color(0.45f, 0.22f, 0.2f),
+        Surface.Plaster => new Color(0.58f, 0.55f, 0.5f),
+        Surface.Brick => new Color(0.42f, 0.22f, 0.17f),
+        _ => new Color(0.2f, 0.19f, 0.21f),
+    };
+
+    private static Transform Group(GameObject map, string name)
+    {
+        var g = new GameObject(name);
+        g.transform.SetParent(map.transform, false);
+        return g.transform;
+    }
+
+    private static void Part(Transform parent, string name, Vector3 center, Vector3 size, Quaternion rotation, Color color, Surface? surface)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = center;
+        go.transform.localRotation = rotation;
+        ModelPart part = go.AddComponent<ModelPart>();
+        part.shape = Shape.Box;
+        part.size = size;
+        part.color = color;
+        part.surface = surface;
+    }
+
+    /// <summary>Lays the wallpaper, tiles or panelling of the room on each side over a wall piece.</summary>
+    private static void Dress(Transform parent, LevelData level, Wall w, Vector3 min, Vector3 max)
+    {
+        if (w.height < 1.5f)
+        {
+            return; // banisters and fences keep their own face
+        }
+
+        int storey = w.bottom >= HouseLevel.Upper - 0.01f ? 1 : 0;
+        Vector3 c = (min + max) * 0.5f;
+        Vector3 size = max - min;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            float probe = (w.thickness * 0.5f) + 0.2f;
+            float px = w.alongX ? c.x : c.x + (side * probe);
+            float pz = w.alongX ? c.z + (side * probe) : c.z;
+            Room? room = level.rooms.FirstOrDefault(r => r.storey == storey && r.area.Contains(px, pz));
+            if (room is null || room.walls == w.surface)
+            {
+                continue;
+            }
+
+            float off = (w.thickness * 0.5f) + Skin;
+            Vector3 at = w.alongX ? new Vector3(c.x, c.y, c.z + (side * off)) : new Vector3(c.x + (side * off), c.y, c.z);
+            Vector3 face = w.alongX ? new Vector3(size.x, size.y, Skin) : new Vector3(Skin, size.y, size.z);
+            Part(parent, $"{w.name} ({room.name})", at, face, Quaternion.identity, Tint(room.walls) * room.tint * 2f, room.walls);
+        }
+    }
+
+    /// <summary>A gabled roof over the house, the ridge running east to west.</summary>
+    private static void Roof(Transform parent)
+    {
+        const float eaves = HouseLevel.Upper + HouseLevel.UpperWallHeight;
+        const float rise = 2.6f;
+        const float halfDepth = 9.6f;
+        float slope = MathF.Atan2(rise, halfDepth) * Mathf.Rad2Deg;
+        float length = MathF.Sqrt((rise * rise) + (halfDepth * halfDepth));
+        const float ridgeZ = 1f;
+        Color tiles = Tint(Surface.Roof);
+        Part(parent, "Roof south", new Vector3(0f, eaves + (rise / 2f), ridgeZ - (halfDepth / 2f)), new Vector3(25f, 0.15f, length), Quaternion.Euler(-slope, 0f, 0f), tiles, Surface.Roof);
+        Part(parent, "Roof north", new Vector3(0f, eaves + (rise / 2f), ridgeZ + (halfDepth / 2f)), new Vector3(25f, 0.15f, length), Quaternion.Euler(slope, 0f, 0f), tiles, Surface.Roof);
+
+        // The gable ends close the attic space under the roof.
+        foreach (float x in new[] { -12f, 12f })
+        {
+            for (int i = 0; i < 5; i++)
+            {
+                float half = halfDepth * (1f - (i / 5f));
+                Part(parent, $"Gable {x:0} {i}", new Vector3(x, eaves + (rise * i / 5f) + (rise / 10f), ridgeZ), new Vector3(0.3f, rise / 5f, (half * 2f) - (halfDepth * 0.2f)), Quaternion.identity, Tint(Surface.Brick), Surface.Brick);
+            }
+        }
+    }
+}

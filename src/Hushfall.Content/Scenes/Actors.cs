@@ -1,0 +1,274 @@
+using Hushfall.Content.Audio;
+using Hushfall.Content.Level;
+using Hushfall.Content.Models;
+using Hushfall.Engine;
+using Hushfall.Engine.Navigation;
+using Hushfall.Game.Actors;
+using Hushfall.Game.Core;
+
+namespace Hushfall.Content.Scenes;
+
+/// <summary>The player, the hunter and the modes' level objects, assembled from the game's components.</summary>
+public static class Actors
+{
+    /// <summary>The player's body: mover, camera on a pitch pivot with the flashlight, reach trigger and jump-scare holder.</summary>
+    public static Player BuildPlayer(Marker spawn)
+    {
+        var root = new GameObject("Player") { tag = TagDefine.Player };
+        root.SetActive(false);
+        root.transform.position = spawn.position;
+        root.transform.rotation = Quaternion.Euler(0f, spawn.yaw, 0f);
+        CharacterController cc = root.AddComponent<CharacterController>();
+        cc.radius = 0.3f;
+        cc.height = 1.7f;
+        cc.center = new Vector3(0f, 0.85f, 0f);
+
+        var pivot = new GameObject("CamParent");
+        pivot.transform.SetParent(root.transform, false);
+        pivot.transform.localPosition = new Vector3(0f, 1.6f, 0f);
+        var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        cam.transform.SetParent(pivot.transform, false);
+        Camera camera = cam.AddComponent<Camera>();
+        camera.fieldOfView = 70f;
+        camera.nearClipPlane = 0.05f;
+        camera.farClipPlane = 80f;
+
+        // The reach volume in front of the player finds pick-ups, disguises and drop targets.
+        var reach = new GameObject("Reach") { layer = LevelGeometry.TriggersLayer };
+        reach.transform.SetParent(cam.transform, false);
+        reach.transform.localPosition = new Vector3(0f, -0.4f, 0.9f);
+        BoxCollider reachBox = reach.AddComponent<BoxCollider>();
+        reachBox.size = new Vector3(1.2f, 1.6f, 1.8f);
+        reachBox.isTrigger = true;
+        TriggerBox reachTrigger = reach.AddComponent<TriggerBox>();
+
+        var hand = new GameObject("Right hand");
+        hand.transform.SetParent(cam.transform, false);
+        hand.transform.localPosition = new Vector3(0.32f, -0.3f, 0.55f);
+        GameObject stick = ModelBuilder.Build("Knob stick", KnobStick(), hand.transform);
+        stick.transform.localEulerAngles = new Vector3(-60f, 0f, 0f);
+        stick.SetActive(false);
+
+        // The jump-scare models wait below the view and pop up into it when the player is caught.
+        var scareHolder = new GameObject("Jump scare");
+        scareHolder.transform.SetParent(cam.transform, false);
+        scareHolder.transform.localPosition = new Vector3(0f, -0.5f, 0.55f);
+        var scares = new GameObject[Hunters.Count];
+        for (int i = 0; i < Hunters.Count; i++)
+        {
+            HunterModel face = Hunters.Build(i, scareHolder.transform);
+            face.PlayCatch();
+            face.transform.localRotation = Quaternion.Euler(0f, 180f, 0f);
+            float h = Hunters.Height(i);
+            face.transform.localPosition = new Vector3(0f, -h * 0.78f, 0.15f);
+            face.gameObject.SetActive(false);
+            scares[i] = face.gameObject;
+        }
+
+        PlayerController pc = root.AddComponent<PlayerController>();
+        pc.cam = cam.transform;
+        pc.camParent = pivot.transform;
+        pc.charControl = cc;
+        pc.groundMask = 1 << LevelGeometry.GroundLayer;
+        pc.curve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f), new Keyframe(1.5f, -1f), new Keyframe(2f, 0f))
+        {
+            preWrapMode = WrapMode.Loop,
+            postWrapMode = WrapMode.Loop,
+        };
+
+        Player player = root.AddComponent<Player>();
+        player.playerController = pc;
+        player.playerTargetTriggerBox = reachTrigger;
+        player.knobStick = stick;
+        player.rightHandHolder = hand.transform;
+        player.jumpScaleTransform = scareHolder.transform;
+        player.hunterObject = scares;
+        root.SetActive(true);
+        return player;
+    }
+
+    /// <summary>The hunter: agent, the four models (one shown by its index), the three senses, the eye and the voices.</summary>
+    public static (Hunter hunter, HunterModel[] models) BuildHunter(LevelData level, Transform[] waypoints, SoundBank sounds)
+    {
+        var root = new GameObject("Hunter") { layer = LevelGeometry.EnemyLayer };
+        root.SetActive(false);
+        root.transform.position = level.hunterSpawn.position;
+        root.transform.rotation = Quaternion.Euler(0f, level.hunterSpawn.yaw, 0f);
+        NavMeshAgent agent = root.AddComponent<NavMeshAgent>();
+        agent.radius = 0.35f;
+        agent.height = 2f;
+        agent.stoppingDistance = 0.3f;
+        agent.acceleration = 12f;
+        agent.angularSpeed = 360f;
+
+        Hunter h = root.AddComponent<Hunter>();
+        h.agent = agent;
+        h.pos = waypoints;
+        h.lookRayMask = (1 << LevelGeometry.MapObjectLayer) | (1 << LevelGeometry.GroundLayer) | 1;
+        var eye = new GameObject("lookPos");
+        eye.transform.SetParent(root.transform, false);
+        eye.transform.localPosition = level.lookPosOffset;
+        h.lookPos = eye.transform;
+
+        // Hearing all round; sight a long box ahead; the catch an arm's length in front.
+        h.listenBox = Volume(root, "Listen", new Vector3(0f, 1f, 0f), new Vector3(9f, 3f, 9f));
+        h.lookBox = Volume(root, "Look", new Vector3(0f, 1.2f, 7f), new Vector3(5f, 2.6f, 14f));
+        h.catchBox = Volume(root, "Catch", new Vector3(0f, 1f, 0.7f), new Vector3(1.1f, 2f, 1.2f));
+
+        var models = new HunterModel[Hunters.Count];
+        var animators = new Animator[Hunters.Count];
+        for (int i = 0; i < Hunters.Count; i++)
+        {
+            models[i] = Hunters.Build(i, root.transform);
+            models[i].gameObject.SetActive(false);
+            animators[i] = models[i].animator!;
+        }
+
+        h.hunterAnimator = animators;
+        AudioSource voice = root.AddComponent<AudioSource>();
+        voice.loop = true;
+        voice.playOnAwake = false;
+        voice.spatialBlend = 1f;
+        voice.maxDistance = 30f;
+        h.hunterAudioSource = voice;
+        h.hunterAudioClip = [.. sounds.hunterVoices];
+        var hit = new GameObject("Hit effect");
+        hit.transform.SetParent(root.transform, false);
+        h.hitEffect = hit.AddComponent<HitEffect>();
+        root.SetActive(true);
+        return (h, models);
+    }
+
+    /// <summary>Every disguise object as the hiders see it: its model under the map, a tagged reach trigger outside it.</summary>
+    public static GameObject[] BuildDisguises(LevelData level, Transform map)
+    {
+        var root = new GameObject("Disguises");
+        var list = new GameObject[level.disguises.Count];
+        for (int i = 0; i < list.Length; i++)
+        {
+            DisguiseProp d = level.disguises[i];
+            PropModels.Build(d.prop, map);
+            var go = new GameObject(d.prop.name) { tag = TagDefine.M2_ChangeObject, layer = LevelGeometry.TriggersLayer };
+            go.transform.SetParent(root.transform, false);
+            go.transform.position = d.prop.position;
+            go.transform.rotation = d.prop.rotation;
+            BoxCollider t = go.AddComponent<BoxCollider>();
+            t.isTrigger = true;
+            t.center = new Vector3(0f, d.prop.size.y * 0.5f, 0f);
+            t.size = d.prop.size + new Vector3(0.3f, 0.2f, 0.3f);
+            list[i] = go;
+        }
+
+        return list;
+    }
+
+    /// <summary>The five bots' bodies at their spawns: agent, tagged collider the hunter's volumes see, a model to disguise.</summary>
+    public static GameObject[] BuildBots(LevelData level)
+    {
+        var root = new GameObject("Bots");
+        var list = new GameObject[level.botSpawns.Count];
+        for (int i = 0; i < list.Length; i++)
+        {
+            Marker m = level.botSpawns[i];
+            var go = new GameObject($"Bot {i + 1}") { tag = TagDefine.M2_BotPlayer, layer = LevelGeometry.EnemyLayer };
+            go.SetActive(false);
+            go.transform.SetParent(root.transform, false);
+            go.transform.position = m.position;
+            go.transform.rotation = Quaternion.Euler(0f, m.yaw, 0f);
+            NavMeshAgent agent = go.AddComponent<NavMeshAgent>();
+            agent.radius = 0.3f;
+            agent.speed = 3f;
+            CapsuleCollider body = go.AddComponent<CapsuleCollider>();
+            body.isTrigger = true;
+            body.radius = 0.35f;
+            body.height = 1.2f;
+            body.center = new Vector3(0f, 0.6f, 0f);
+            var model = new GameObject("Model");
+            model.transform.SetParent(go.transform, false);
+            go.SetActive(true);
+            list[i] = go;
+        }
+
+        return list;
+    }
+
+    /// <summary>
+    /// The sixteen escape missions in group order, each inactive until drawn: its carry objects (tagged, with a
+    /// body and a solid box) and their hidden drop targets (tagged triggers), or its object to use.
+    /// </summary>
+    public static GameObject[] BuildMissions(LevelData level)
+    {
+        var root = new GameObject("Missions");
+        var list = new GameObject[level.missions.Count];
+        for (int i = 0; i < list.Length; i++)
+        {
+            MissionSpec m = level.missions[i];
+            var go = new GameObject(m.name);
+            go.transform.SetParent(root.transform, false);
+            foreach (CarryItem c in m.carry)
+            {
+                GameObject item = PropModels.Build(c.item, go.transform);
+                item.tag = TagDefine.MissionItem;
+                item.layer = LevelGeometry.TriggersLayer;
+                BoxCollider box = item.AddComponent<BoxCollider>();
+                box.center = new Vector3(0f, c.item.size.y * 0.5f, 0f);
+                box.size = c.item.size;
+                Rigidbody body = item.AddComponent<Rigidbody>();
+                body.mass = 2f;
+
+                var target = new GameObject(c.target.name) { tag = TagDefine.MissionItem, layer = LevelGeometry.TriggersLayer };
+                target.transform.SetParent(go.transform, false);
+                target.transform.position = c.target.position;
+                BoxCollider t = target.AddComponent<BoxCollider>();
+                t.isTrigger = true;
+                t.size = new Vector3(0.8f, 0.8f, 0.8f);
+                ModelPart glow = new GameObject("Target glow").AddComponent<ModelPart>();
+                glow.transform.SetParent(target.transform, false);
+                glow.shape = Shape.Cylinder;
+                glow.size = new Vector3(0.5f, 0.02f, 0.5f);
+                glow.color = new Color(0.2f, 1f, 0.3f, 0.5f);
+                glow.emission = new Color(0.1f, 0.6f, 0.15f);
+                target.SetActive(false);
+            }
+
+            if (m.interact is not null)
+            {
+                GameObject use = PropModels.Build(m.interact, go.transform);
+                use.tag = TagDefine.MissionItem;
+                use.layer = LevelGeometry.TriggersLayer;
+                BoxCollider t = use.AddComponent<BoxCollider>();
+                t.isTrigger = true;
+                t.center = new Vector3(0f, m.interact.size.y * 0.5f, 0f);
+                t.size = m.interact.size + new Vector3(0.6f, 0.6f, 0.6f);
+            }
+
+            foreach (Prop s in m.scenery)
+            {
+                PropModels.Build(s, go.transform);
+            }
+
+            go.SetActive(false);
+            list[i] = go;
+        }
+
+        return list;
+    }
+
+    private static TriggerBox Volume(GameObject owner, string name, Vector3 center, Vector3 size)
+    {
+        var go = new GameObject(name) { layer = LevelGeometry.TriggersLayer };
+        go.transform.SetParent(owner.transform, false);
+        go.transform.localPosition = center;
+        BoxCollider b = go.AddComponent<BoxCollider>();
+        b.size = size;
+        b.isTrigger = true;
+        return go.AddComponent<TriggerBox>();
+    }
+
+    /// <summary>The knob stick: a handle with a heavy round knob.</summary>
+    public static List<PartSpec> KnobStick() =>
+    [
+        new("Handle", null, Vector3.zero, Vector3.zero, Shape.Cylinder, new Vector3(0.04f, 0.6f, 0.04f), new Vector3(0f, 0.3f, 0f), new Color(0.35f, 0.22f, 0.12f)),
+        new("Knob", "Handle", new Vector3(0f, 0.62f, 0f), Vector3.zero, Shape.Sphere, new Vector3(0.11f, 0.11f, 0.11f), Vector3.zero, new Color(0.28f, 0.17f, 0.09f)),
+    ];
+}

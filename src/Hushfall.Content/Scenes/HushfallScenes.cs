@@ -1,0 +1,229 @@
+using Hushfall.Content.Audio;
+using Hushfall.Content.Level;
+using Hushfall.Content.Models;
+using Hushfall.Engine;
+using Hushfall.Engine.Localization;
+using Hushfall.Engine.Navigation;
+using Hushfall.Engine.Scenes;
+using Hushfall.Game.Actors;
+using Hushfall.Game.Core;
+
+namespace Hushfall.Content.Scenes;
+
+/// <summary>What a mode scene was built with, for the code that adds the mode's own pieces and for tests.</summary>
+public sealed class HouseScene
+{
+    public required GameMode mode { get; init; }
+
+    /// <summary>The visuals; hidden by the modes while paused.</summary>
+    public required GameObject map { get; init; }
+
+    public required GameObject colliders { get; init; }
+
+    public required Player player { get; init; }
+
+    public required Hunter hunter { get; init; }
+
+    public required HunterModel[] hunterModels { get; init; }
+
+    public required Transform[] waypoints { get; init; }
+
+    /// <summary>Relic and stick spawn markers, shared by both spawners.</summary>
+    public required Transform[] itemSpawns { get; init; }
+
+    /// <summary>The disguise objects (Hide and Seek only, otherwise empty), tagged and with their reach trigger.</summary>
+    public required GameObject[] disguises { get; init; }
+
+    /// <summary>The bots' bodies at their spawns (Hide and Seek only, otherwise empty).</summary>
+    public required GameObject[] bots { get; init; }
+
+    /// <summary>The sixteen mission objects in group order, inactive until drawn (Escape only, otherwise empty).</summary>
+    public required GameObject[] missions { get; init; }
+}
+
+/// <summary>
+/// Registers the game's scenes with an engine in build order: "Boot" (0), "MainMenu" (1), then one scene per
+/// mode under the names the game flow's scene list holds. Every scene is made in code from <see cref="GameContent"/>.
+/// </summary>
+public static class HushfallScenes
+{
+    public const string Boot = "Boot";
+    public const string MainMenu = GameManager.MainMenuScene;
+    public const string FindRelic = "M1_FindRelic";
+    public const string HideAndSeek = "M2_HideAndSeek";
+    public const string Escape = "M3_Escape";
+
+    /// <summary>The mode scenes by <see cref="GameMode"/> value; entry 0 is never loaded.</summary>
+    public static IReadOnlyList<string> ModeScenes { get; } = [string.Empty, FindRelic, HideAndSeek, Escape];
+
+    /// <summary>Raised after a mode scene is built, so later code can add the mode's managers to it.</summary>
+    public static event Action<HouseScene>? houseBuilt;
+
+    /// <summary>The last mode scene built on this thread (one engine per thread).</summary>
+    [ThreadStatic]
+    private static HouseScene? t_lastHouse;
+
+    public static HouseScene? lastHouse => t_lastHouse;
+
+    /// <summary>
+    /// Registers every scene. <paramref name="startMode"/> and <paramref name="startHunter"/> are what the boot
+    /// scene opens when there are no menus to choose from (the desktop host passes them until the menus exist).
+    /// </summary>
+    public static void Register(Engine.Engine engine, GameContent content, GameMode startMode = GameMode.None, int startHunter = 0)
+    {
+        engine.SceneRegistry.Register(Boot, _ => BuildBoot(content, startMode, startHunter));
+        engine.SceneRegistry.Register(MainMenu, _ => BuildMainMenu(content));
+        engine.SceneRegistry.Register(FindRelic, _ => BuildHouse(content, GameMode.M1_FindRelic));
+        engine.SceneRegistry.Register(HideAndSeek, _ => BuildHouse(content, GameMode.M2_HideAndSeek));
+        engine.SceneRegistry.Register(Escape, _ => BuildHouse(content, GameMode.M3_Escape));
+    }
+
+    /// <summary>The boot scene: settings cache, game flow and audio, kept for the whole run; then the menu or the chosen mode.</summary>
+    public static void BuildBoot(GameContent content, GameMode startMode = GameMode.None, int startHunter = 0)
+    {
+        LocalizationManager.LoadDirectory(Text.TextBank.DefaultDirectory);
+
+        // The settings cache first: the hunter and the audio read it on creation.
+        var data = new GameObject("DataController");
+        data.AddComponent<DataController>();
+
+        var flow = new GameObject("GameManager");
+        flow.AddComponent<DontDestroy>();
+        GameManager gm = flow.AddComponent<GameManager>();
+        for (int i = 0; i < ModeScenes.Count; i++)
+        {
+            gm._modeSceneData.Add(new ModeSceneData(ModeScenes[i], i == 0 ? -1 : i + 1));
+        }
+
+        GameObject audio = BuildAudio(content.sounds);
+        audio.AddComponent<DontDestroy>();
+
+        BootStart start = new GameObject("BootStart").AddComponent<BootStart>();
+        start.mode = startMode;
+        start.hunter = startHunter;
+    }
+
+    /// <summary>The menu scene's world: a still camera in the dark hall; the menu screens are drawn over it.</summary>
+    public static void BuildMainMenu(GameContent content)
+    {
+        new GameObject("DataController").AddComponent<DataController>();
+        GameObject map = LevelVisuals.Build(content.level, content.solids);
+        map.name = "menu backdrop";
+        var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        cam.transform.position = new Vector3(0f, 1.6f, -7.2f);
+        cam.transform.rotation = Quaternion.Euler(5f, 0f, 0f);
+        cam.AddComponent<Camera>();
+    }
+
+    /// <summary>A mode scene: the house, its markers, the player and the hunter, and the mode's own objects.</summary>
+    public static HouseScene BuildHouse(GameContent content, GameMode mode)
+    {
+        LevelData level = content.level;
+
+        // The settings cache before anything that reads it on creation (the hunter mutes its voice from it).
+        new GameObject("DataController").AddComponent<DataController>();
+
+        GameObject map = LevelVisuals.Build(level, content.solids);
+        GameObject colliders = LevelGeometry.BuildColliders(content.solids);
+        NavMesh.SetData(content.navigation);
+
+        Transform[] waypoints = Markers("Waypoints", level.hunterWaypoints);
+        Transform[] itemSpawns = Markers("Item spawns", level.itemSpawns);
+
+        Marker spawn = mode == GameMode.M3_Escape ? level.escapeSpawn : level.playerSpawn;
+        Player player = Actors.BuildPlayer(spawn);
+        (Hunter hunter, HunterModel[] models) = Actors.BuildHunter(level, waypoints, content.sounds);
+
+        GameObject[] disguises = mode == GameMode.M2_HideAndSeek ? Actors.BuildDisguises(level, map.transform) : [];
+        GameObject[] bots = mode == GameMode.M2_HideAndSeek ? Actors.BuildBots(level) : [];
+        GameObject[] missions = mode == GameMode.M3_Escape ? Actors.BuildMissions(level) : [];
+
+        var scene = new HouseScene
+        {
+            mode = mode,
+            map = map,
+            colliders = colliders,
+            player = player,
+            hunter = hunter,
+            hunterModels = models,
+            waypoints = waypoints,
+            itemSpawns = itemSpawns,
+            disguises = disguises,
+            bots = bots,
+            missions = missions,
+        };
+        t_lastHouse = scene;
+        houseBuilt?.Invoke(scene);
+        return scene;
+    }
+
+    /// <summary>The audio manager with its sources and every clip of the bank in the slots the game plays them from.</summary>
+    public static GameObject BuildAudio(SoundBank sounds)
+    {
+        var go = new GameObject("AudioManager");
+        go.SetActive(false);
+        AudioManager am = go.AddComponent<AudioManager>();
+        am.musicSource = Source(go, "Music", loop: true);
+        am.soundSources = [Source(go, "Sound 1"), Source(go, "Sound 2"), Source(go, "Sound 3"), Source(go, "Sound 4"), Source(go, "Sound 5"), Source(go, "Sound 6")];
+        am.loopSources = [Source(go, "Loop 1", loop: true), Source(go, "Loop 2", loop: true)];
+        am.footStepClip = [.. sounds.footsteps];
+        am.jumpScaleClip = sounds.jumpScare;
+        am.hunterDamaged = sounds.hit;
+        am.background = [sounds.menuMusic, sounds.gameMusic];
+        am.buttonSound = sounds.click;
+        am.whistleSound = sounds.whistle;
+        am.hearbea = sounds.heartbeat;
+        am.burdClip = sounds.mission;
+        go.SetActive(true);
+        return go;
+    }
+
+    private static AudioSource Source(GameObject owner, string name, bool loop = false)
+    {
+        var child = new GameObject(name);
+        child.transform.SetParent(owner.transform, false);
+        AudioSource s = child.AddComponent<AudioSource>();
+        s.playOnAwake = false;
+        s.loop = loop;
+        return s;
+    }
+
+    private static Transform[] Markers(string name, IReadOnlyList<Marker> markers)
+    {
+        var root = new GameObject(name);
+        var list = new Transform[markers.Count];
+        for (int i = 0; i < markers.Count; i++)
+        {
+            var m = new GameObject(markers[i].name);
+            m.transform.SetParent(root.transform, false);
+            m.transform.position = markers[i].position;
+            m.transform.rotation = Quaternion.Euler(0f, markers[i].yaw, 0f);
+            list[i] = m.transform;
+        }
+
+        return list;
+    }
+}
+
+/// <summary>
+/// Stands in for the boot sequence until it exists: on its first frame it opens the main menu, or the chosen
+/// mode with the chosen hunter when one was given.
+/// </summary>
+public sealed class BootStart : MonoBehaviour
+{
+    public GameMode mode;
+    public int hunter;
+
+    protected override void Start()
+    {
+        if (mode != GameMode.None && GameManager.Instance is { } gm)
+        {
+            gm.SetGameMode(mode);
+            gm.SetHunterIndex(hunter);
+            gm.LoadMode();
+            return;
+        }
+
+        SceneManager.LoadScene(HushfallScenes.MainMenu);
+    }
+}

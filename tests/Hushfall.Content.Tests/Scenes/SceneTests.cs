@@ -1,0 +1,149 @@
+using Hushfall.Content.Models;
+using Hushfall.Content.Scenes;
+using Hushfall.Engine;
+using Hushfall.Engine.Navigation;
+using Hushfall.Engine.Scenes;
+using Hushfall.Game.Actors;
+using Hushfall.Game.Core;
+
+namespace Hushfall.Content.Tests.Scenes;
+
+/// <summary>All content, loaded once for the scene tests (the assets do not belong to any one engine).</summary>
+public sealed class ContentFixture
+{
+    public ContentFixture()
+    {
+        using var engine = new Engine.Engine(new EngineOptions { Seed = 3 });
+        Content = GameContent.Load();
+    }
+
+    public GameContent Content { get; }
+}
+
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class SceneCollection : ICollectionFixture<ContentFixture>
+{
+    // The game's singletons are static, so the scene tests run one at a time.
+    public const string Name = "Scenes";
+}
+
+[Collection(SceneCollection.Name)]
+public sealed class SceneTests : IDisposable
+{
+    private readonly GameContent _content;
+    private readonly string _dataDir = Directory.CreateTempSubdirectory("hushfall-scenes").FullName;
+    private readonly Engine.Engine _engine;
+
+    public SceneTests(ContentFixture f)
+    {
+        _content = f.Content;
+        DataController.ResetCache();
+        GameSeams.Clear();
+        ActorSeams.Clear();
+        _engine = new Engine.Engine(new EngineOptions { Seed = 5, DataDirectory = _dataDir });
+        HushfallScenes.Register(_engine, _content);
+    }
+
+    public void Dispose()
+    {
+        GameSeams.Clear();
+        ActorSeams.Clear();
+        _engine.Dispose();
+        Directory.Delete(_dataDir, true);
+    }
+
+    private void Frames(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            _engine.Step(1f / 60f);
+        }
+    }
+
+    [Fact]
+    public void Scenes_are_registered_in_build_order_under_the_game_flows_names()
+    {
+        Assert.Equal(0, _engine.SceneRegistry.IndexOf("Boot"));
+        Assert.Equal(1, _engine.SceneRegistry.IndexOf("MainMenu"));
+        for (int mode = 1; mode <= 3; mode++)
+        {
+            Assert.Equal(mode + 1, _engine.SceneRegistry.IndexOf(HushfallScenes.ModeScenes[mode]));
+        }
+    }
+
+    [Fact]
+    public void Boot_keeps_the_game_flow_and_audio_and_opens_the_main_menu()
+    {
+        SceneManager.LoadScene(0);
+        Frames(3);
+        Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
+        Assert.NotNull(GameManager.Instance);
+        Assert.NotNull(AudioManager.Instance);
+        Assert.Equal(HushfallScenes.FindRelic, GameManager.Instance!._modeSceneData[1].sceneName);
+        Assert.Equal(4, AudioManager.Instance!.footStepClip.Length);
+        Assert.Same(_content.sounds.heartbeat, AudioManager.Instance.hearbea);
+        Assert.Contains("French", LocalizationManager_Languages());
+    }
+
+    private static IReadOnlyList<string> LocalizationManager_Languages() => Engine.Localization.LocalizationManager.GetAllLanguages();
+
+    [Theory]
+    [InlineData(GameMode.M1_FindRelic)]
+    [InlineData(GameMode.M2_HideAndSeek)]
+    [InlineData(GameMode.M3_Escape)]
+    public void A_chosen_mode_loads_its_house_with_the_player_and_the_hunter(GameMode mode)
+    {
+        SceneManager.LoadScene(0);
+        Frames(2);
+        GameManager.Instance!.SetGameMode(mode);
+        GameManager.Instance.SetHunterIndex(2);
+        GameManager.Instance.LoadMode();
+        Frames(120);
+
+        Assert.Equal(HushfallScenes.ModeScenes[(int)mode], SceneManager.GetActiveScene().name);
+        HouseScene house = HushfallScenes.lastHouse!;
+        Assert.Equal(mode, house.mode);
+        Assert.Same(house.player, Player.Instance);
+        Assert.Same(house.hunter, Hunter.Instance);
+        Assert.Equal(_content.level.hunterWaypoints.Count, house.hunter.pos.Length);
+        Assert.Equal(4, house.hunter.hunterAnimator.Length);
+        Assert.Equal(5, house.hunter.hunterAudioClip.Length);
+        Assert.All(house.hunter.hunterAudioClip, Assert.NotNull);
+        Assert.True(NavMesh.SamplePosition(house.hunter.transform.position, out _, 0.5f, NavMesh.AllAreas));
+        Assert.Equal(mode == GameMode.M2_HideAndSeek ? _content.level.disguises.Count : 0, house.disguises.Length);
+        Assert.Equal(mode == GameMode.M2_HideAndSeek ? 5 : 0, house.bots.Length);
+        Assert.Equal(mode == GameMode.M3_Escape ? 16 : 0, house.missions.Length);
+        Assert.All(house.missions, m => Assert.False(m.activeSelf));
+        Assert.All(house.disguises, d => Assert.Equal(TagDefine.M2_ChangeObject, d.tag));
+
+        // The player stands on the floor at the mode's spawn; the game flow survived the load.
+        Vector3 spawn = (mode == GameMode.M3_Escape ? _content.level.escapeSpawn : _content.level.playerSpawn).position;
+        Assert.True(Vector3.Distance(house.player.transform.position, spawn) < 0.5f, $"the player is at {house.player.transform.position}");
+        Assert.Equal(2, GameManager.Instance!.GetHunterIndex());
+    }
+
+    [Fact]
+    public void The_map_holds_only_visuals_and_everything_that_collides_lives_outside_it()
+    {
+        HouseScene house = HushfallScenes.BuildHouse(_content, GameMode.M2_HideAndSeek);
+        Assert.Empty(house.map.GetComponentsInChildren<Collider>(true));
+        Assert.NotEmpty(house.map.GetComponentsInChildren<ModelPart>(true));
+        Assert.NotEmpty(house.colliders.GetComponentsInChildren<BoxCollider>(true));
+        Assert.DoesNotContain(house.waypoints, w => w.IsChildOf(house.map.transform));
+
+        // Hiding the map for a pause must not take the floor away from under the player.
+        house.map.SetActive(false);
+        Frames(5);
+        Assert.True(Engine.Physics.Raycast(new Ray(house.player.transform.position + Vector3.up, Vector3.down), out _, 3f, 1 << Content.Level.LevelGeometry.GroundLayer));
+    }
+
+    [Fact]
+    public void The_settings_cache_is_loaded_before_the_hunter_reads_it()
+    {
+        // Sound effects switched off in a previous run: the hunter must mute its voice as it is created.
+        PlayerPrefs.SetInt("setting_sfx", 0);
+        PlayerPrefs.Save();
+        HouseScene house = HushfallScenes.BuildHouse(_content, GameMode.M1_FindRelic);
+        Assert.True(house.hunter.hunterAudioSource!.mute);
+    }
+}
