@@ -270,6 +270,39 @@ public sealed class HunterTests : HunterTest
     }
 
     [Fact]
+    public void InHideAndSeekAChaseStartedByTheTickCountsThatTick()
+    {
+        BuildGame(GameMode.M2_HideAndSeek, new Vector3(20f, 0f, -25f), new Vector3(-5f, 0f, -5f), listenRadius: 0.5f);
+        Hunter.agent!.isStopped = true;
+        Hunter.transform.DOKillTweens();
+        Hunter.transform.rotation = Quaternion.identity;
+        Hunter.catchBox!.gameObject.SetActive(false);
+        MovePlayerTo(new Vector3(-5f, 0f, 3f)); // seen, standing still
+        StepSeconds(2.5f);
+        Assert.True(Hunter.hunterSeen);
+        Assert.True(Hunter.CheckState(HunterState.Searching));
+
+        Joystick.SetKeyInput(new Vector2(0.2f, 0f)); // starts moving between ticks
+        int started = -1, ended = -1;
+        for (int f = 0; f < 60 * 12 && ended < 0; f++)
+        {
+            Step();
+            if (started < 0 && Hunter.CheckState(HunterState.Tracking))
+            {
+                started = f;
+                Joystick.SetKeyInput(Vector2.zero);
+            }
+            else if (started >= 0 && Hunter.CheckState(HunterState.Searching))
+            {
+                ended = f;
+            }
+        }
+
+        Assert.True(started >= 0, "the tick saw the moving player");
+        Assert.InRange(ended - started, 355, 370); // six following ticks of about a second (seven would be 420)
+    }
+
+    [Fact]
     public void InHideAndSeekHearingOnlySuspectsAndAStillPlayerIsChasedFiveSecondsLater()
     {
         BuildGame(GameMode.M2_HideAndSeek, new Vector3(-9f, 0f, -8f), new Vector3(20f, 0f, -25f));
