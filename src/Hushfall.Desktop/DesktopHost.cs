@@ -39,6 +39,10 @@ internal sealed class DesktopHost : IDisposable
     private int _appliedFps = -2;
     private bool _debug;
     private double _cpuMs;
+    private double _steadyCpuMs;
+    private double _stepMs;
+    private double _drawMs;
+    private double _steadyWall;
     private bool _windowOpen;
 
     public DesktopHost(HostOptions options, Action<SceneRegistry>? registerScenes)
@@ -83,10 +87,21 @@ internal sealed class DesktopHost : IDisposable
 
     public string StartScene { get; }
 
-    /// <summary>Frames run, and the mean CPU time of a frame (input, step, draw, before the swap).</summary>
+    /// <summary>Frames run, and the mean CPU time of the frame thread (input, step, draw, up to the swap).</summary>
     public int FramesRun { get; private set; }
 
     public double MeanCpuMs => FramesRun == 0 ? 0 : _cpuMs / FramesRun;
+
+    /// <summary>Mean CPU time of the frames after the first <see cref="WarmUpFrames"/> (font loading, first uploads).</summary>
+    public double SteadyCpuMs => FramesRun <= WarmUpFrames ? MeanCpuMs : _steadyCpuMs / (FramesRun - WarmUpFrames);
+
+    /// <summary>Frames per second of wall-clock time after the warm-up, swap included.</summary>
+    public double SteadyFps => _steadyWall > 0 ? (FramesRun - WarmUpFrames) / _steadyWall : 0;
+
+    private const int WarmUpFrames = 30;
+
+    /// <summary>After the warm-up, wall-clock times: the engine step, and the drawing up to the swap (with software GL, waiting for its rasterizer too).</summary>
+    public (double stepMs, double drawMs) SteadyBreakdown => FramesRun <= WarmUpFrames ? default : (_stepMs / (FramesRun - WarmUpFrames), _drawMs / (FramesRun - WarmUpFrames));
 
     public int Run()
     {
@@ -98,6 +113,7 @@ internal sealed class DesktopHost : IDisposable
         while (!quitting)
         {
             frameTimer.Restart();
+            double threadStart = ThreadClock.Seconds();
             float dt;
             if (_manualClock is not null)
             {
@@ -122,8 +138,10 @@ internal sealed class DesktopHost : IDisposable
             _input.Poll(_engine.Input, h, dt);
             DemoController.LookEnabled = _input.Captured;
             _script?.Apply(_engine.Time.unscaledTime + dt, _engine.Input, _canvasToScreen, OnHostKey);
+            long stepStart = Stopwatch.GetTimestamp();
             _engine.Step(dt);
             ApplyFrameRate();
+            long drawStart = Stopwatch.GetTimestamp();
 
             bool last1 = _options.Frames > 0 && FramesRun + 1 >= _options.Frames;
             RL.Raylib.BeginDrawing();
@@ -133,8 +151,26 @@ internal sealed class DesktopHost : IDisposable
                 SaveScreenshot(shot);
             }
 
-            _cpuMs += frameTimer.Elapsed.TotalMilliseconds;
+            double cpu = (ThreadClock.Seconds() - threadStart) * 1000.0;
+            if (double.IsNaN(cpu))
+            {
+                cpu = frameTimer.Elapsed.TotalMilliseconds;
+            }
+
+            if (FramesRun >= WarmUpFrames)
+            {
+                _stepMs += Stopwatch.GetElapsedTime(stepStart, drawStart).TotalMilliseconds;
+                _drawMs += Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
+            }
+
+            _cpuMs += cpu;
             RL.Raylib.EndDrawing();
+            if (FramesRun >= WarmUpFrames)
+            {
+                _steadyCpuMs += cpu;
+                _steadyWall += frameTimer.Elapsed.TotalSeconds;
+            }
+
             _textCache!.EndFrame();
             _engine.FindSystem<DebugView>()?.Clear();
             FramesRun++;
@@ -169,7 +205,8 @@ internal sealed class DesktopHost : IDisposable
     private void OpenWindow()
     {
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
-        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.VSyncHint | RL.ConfigFlags.Msaa4xHint);
+        // No multisampling: on software GL it doubles the frame, and the dark scene hides the edges anyway.
+        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.VSyncHint);
         RL.Raylib.InitWindow(_options.Width, _options.Height, "Hushfall");
         if (!RL.Raylib.IsWindowReady())
         {
