@@ -119,6 +119,23 @@ public sealed class MoverAndBodyTests : PhysicsTest
     }
 
     [Fact]
+    public void SimpleMove_WalksAtTheGivenSpeed_AndReportsItsVelocity()
+    {
+        Floor();
+        CharacterController cc = Mover(Vector3.zero);
+        Step();
+
+        for (int i = 0; i < 60; i++)
+        {
+            Assert.True(cc.SimpleMove(new Vector3(1.5f, 0f, 0f)) || i == 0);
+        }
+
+        Assert.Equal(1.5f, cc.transform.position.x, 2);
+        Assert.Equal(1.5f, cc.velocity.x, 2);
+        Assert.Equal(0f, cc.velocity.y, 2);
+    }
+
+    [Fact]
     public void HeadHittingACeiling_ReportsAbove()
     {
         Floor();
