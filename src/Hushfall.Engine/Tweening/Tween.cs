@@ -381,6 +381,43 @@ public abstract class Tween
     {
     }
 
+    /// <summary>Back to the start (values included) and playing again; the delay runs again when asked.</summary>
+    internal void RestartInternal(bool includeDelay)
+    {
+        if (_killed || _parent is not null)
+        {
+            return;
+        }
+
+        RewindInternal(includeDelay);
+        _playing = true;
+    }
+
+    /// <summary>Back to the start values and paused.</summary>
+    internal void RewindInternal(bool includeDelay = true)
+    {
+        if (_killed || _parent is not null)
+        {
+            return;
+        }
+
+        if (_started)
+        {
+            _elapsed = 0f;
+            _loopFresh = true;
+            Rewind();
+            if (this is Tweener)
+            {
+                Render(0, 0f, 0f);
+            }
+        }
+
+        _complete = false;
+        _delayElapsed = 0f;
+        _delayDone = !includeDelay || _delay <= 0f;
+        _playing = false;
+    }
+
     internal void PauseInternal()
     {
         if (_playing && !_killed)

@@ -336,6 +336,12 @@ public static class TweenExtensions
 
     public static void Complete(this Tween? t) => t?.CompleteInternal();
 
+    /// <summary>Plays again from the start; a finished tween must have had auto-kill off to be restarted.</summary>
+    public static void Restart(this Tween? t, bool includeDelay = true) => t?.RestartInternal(includeDelay);
+
+    /// <summary>Back to the start values, paused.</summary>
+    public static void Rewind(this Tween? t, bool includeDelay = true) => t?.RewindInternal(includeDelay);
+
     public static T? Pause<T>(this T? t)
         where T : Tween
     {

@@ -243,10 +243,37 @@ public sealed class CanvasScaler : UIBehaviour
 public sealed class CanvasGroup : UIBehaviour
 {
     private float _alpha = 1f;
+    private bool _interactable = true;
+    private bool _ignoreParentGroups;
 
-    public bool interactable = true;
     public bool blocksRaycasts = true;
-    public bool ignoreParentGroups;
+
+    /// <summary>False makes every control below ignore input and show its disabled look.</summary>
+    public bool interactable
+    {
+        get => _interactable;
+        set
+        {
+            if (_interactable != value)
+            {
+                _interactable = value;
+                RefreshControlsBelow(transform);
+            }
+        }
+    }
+
+    public bool ignoreParentGroups
+    {
+        get => _ignoreParentGroups;
+        set
+        {
+            if (_ignoreParentGroups != value)
+            {
+                _ignoreParentGroups = value;
+                RefreshControlsBelow(transform);
+            }
+        }
+    }
 
     public float alpha
     {
@@ -256,11 +283,32 @@ public sealed class CanvasGroup : UIBehaviour
 
     internal override void UIAwake() => rectTransform._group = this;
 
+    internal override void UIEnable() => RefreshControlsBelow(transform);
+
+    internal override void UIDisable() => RefreshControlsBelow(transform);
+
     internal override void UIDestroy()
     {
         if (ReferenceEquals(rectTransform._group, this))
         {
             rectTransform._group = null;
+        }
+    }
+
+    private static void RefreshControlsBelow(Transform t)
+    {
+        List<Component> comps = t.gameObject._components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Selectable s && s.isActiveAndEnabled)
+            {
+                s.RefreshFromGroups();
+            }
+        }
+
+        for (int i = 0; i < t._children.Count; i++)
+        {
+            RefreshControlsBelow(t._children[i]);
         }
     }
 

@@ -170,6 +170,8 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
         RefreshState(instant: false);
     }
 
+    internal void RefreshFromGroups() => RefreshState(instant: false);
+
     /// <summary>Shows the current state on the target graphic.</summary>
     protected void RefreshState(bool instant)
     {

@@ -40,6 +40,9 @@ public sealed class UISystem : EngineSystem
     private readonly Dictionary<PointerEventData, GameObject?> _lastPress = new(ReferenceEqualityComparer.Instance);
     private int _registrations;
 
+    // Until the host reports a mouse, the pointer's default (0, 0) would hover the bottom-left corner.
+    private bool _mouseSeen;
+
     internal EventSystem? _eventSystem;
 
     public override int Order => 100;
@@ -382,9 +385,10 @@ public sealed class UISystem : EngineSystem
             }
         }
 
-        if (touches == 0 && _activeFingers.Count == 0)
+        Vector2 mouse = input.mousePosition;
+        _mouseSeen |= mouse.x != 0f || mouse.y != 0f || input.GetKey(KeyCode.Mouse0) || input.GetKeyUp(KeyCode.Mouse0);
+        if (touches == 0 && _activeFingers.Count == 0 && _mouseSeen)
         {
-            Vector2 mouse = input.mousePosition;
             PointerEventData m = Pointer(-1, mouse);
             bool down = input.GetKeyDown(KeyCode.Mouse0);
             bool up = input.GetKeyUp(KeyCode.Mouse0) || (!input.GetKey(KeyCode.Mouse0) && m.pointerPress is not null && !down);

@@ -479,3 +479,28 @@ public class TweenCurveTests : EngineTest
         Assert.Equal(10f, t.localPosition.x, 3);
     }
 }
+
+public class TweenRestartTests : EngineTest
+{
+    [Fact]
+    public void A_kept_tween_can_be_rewound_and_restarted()
+    {
+        Transform t = new GameObject("t").transform;
+        int completes = 0;
+        Tween tween = t.DOLocalMoveX(1f, 1f).SetEase(Ease.Linear).SetAutoKill(false).SetRecyclable(false).OnComplete(() => completes++);
+        Engine.Run(5, 0.25f);
+        Assert.Equal(1f, t.localPosition.x, 4);
+        Assert.True(tween.IsActive());
+
+        tween.Rewind();
+        Assert.Equal(0f, t.localPosition.x, 4);
+        Engine.Run(2, 0.25f);
+        Assert.Equal(0f, t.localPosition.x, 4);
+
+        tween.Restart();
+        Engine.Run(2, 0.25f);
+        Assert.Equal(0.5f, t.localPosition.x, 4);
+        Engine.Run(3, 0.25f);
+        Assert.Equal(2, completes);
+    }
+}

@@ -164,3 +164,20 @@ public class EventTests : UITest
         Assert.False(b.isPointerDown);
     }
 }
+
+public class MouseUnseenTests : UITest
+{
+    [Fact]
+    public void Before_the_host_reports_a_mouse_nothing_is_hovered()
+    {
+        RectTransform rt = Element(Root, "corner", 0f, 0f, 100f, 100f);
+        With<Image>(rt);
+        PointerRecorder rec = With<PointerRecorder>(rt);
+        Step(3);
+        Assert.Empty(rec.Events);
+        Assert.False(Engine.GetSystem<UISystem>().IsPointerOverGameObject(-1));
+
+        MoveMouse(10f, 10f);
+        Assert.Equal(["enter"], rec.Events);
+    }
+}

@@ -150,6 +150,24 @@ public class GraphicTests : UITest
     }
 
     [Fact]
+    public void A_group_turning_interaction_off_shows_its_buttons_disabled_at_once()
+    {
+        RectTransform panel = Element(Root, "panel", 0f, 0f, 300f, 300f);
+        CanvasGroup group = With<CanvasGroup>(panel);
+        RectTransform rt = Element(panel, "b", 0f, 0f, 100f, 100f);
+        Image img = With<Image>(rt);
+        Button b = With<Button>(rt);
+        b.colors = ColorBlock.defaultColorBlock with { fadeDuration = 0f };
+        Step();
+        Assert.Equal(b.colors.normalColor, img.tint);
+
+        group.interactable = false;
+        Assert.Equal(b.colors.disabledColor, img.tint);
+        group.interactable = true;
+        Assert.Equal(b.colors.normalColor, img.tint);
+    }
+
+    [Fact]
     public void Button_colour_tint_follows_hover_and_press()
     {
         RectTransform rt = Element(Root, "b", 0f, 0f, 100f, 100f);
