@@ -45,16 +45,10 @@ internal sealed class DesktopHost : IDisposable
     private double _steadyWall;
     private bool _windowOpen;
 
-    public DesktopHost(HostOptions options, Action<SceneRegistry>? registerScenes)
+    /// <param name="registerScenes">Registers the game's scenes with the new engine, in build order.</param>
+    public DesktopHost(HostOptions options, Action<GameEngine>? registerScenes)
     {
         _options = options;
-        var registry = new SceneRegistry();
-        registerScenes?.Invoke(registry);
-        bool demo = options.Demo || registry.Count == 0;
-        if (demo && registry.IndexOf(DemoScene.Name) < 0)
-        {
-            registry.Register(DemoScene.Name, DemoScene.Build);
-        }
 
         // A fixed-length run steps a fixed 1/60 s each frame, so scripts and screenshots repeat exactly.
         _manualClock = options.Frames > 0 ? new ManualClock() : null;
@@ -63,8 +57,15 @@ internal sealed class DesktopHost : IDisposable
             DataDirectory = options.DataDirectory ?? EngineOptions.DefaultDataDirectory(),
             Seed = options.Seed ?? Environment.TickCount,
             Clock = _manualClock is null ? new SystemClock() : _manualClock,
-            Scenes = registry,
         });
+        SceneRegistry registry = _engine.SceneRegistry;
+        registerScenes?.Invoke(_engine);
+        bool demo = options.Demo || registry.Count == 0;
+        if (demo && registry.IndexOf(DemoScene.Name) < 0)
+        {
+            registry.Register(DemoScene.Name, DemoScene.Build);
+        }
+
         _log = _engine.LoggerFactory.CreateLogger("Hushfall.Desktop");
         if (options.Offline)
         {

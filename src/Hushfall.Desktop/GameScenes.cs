@@ -1,12 +1,15 @@
-using Hushfall.Engine.Scenes;
+using GameEngine = Hushfall.Engine.Engine;
 
 namespace Hushfall.Desktop;
 
-/// <summary>The game's scenes, in build order. None are registered yet, so the host starts its demo scene.</summary>
+/// <summary>
+/// The game's scenes, in build order, registered with the host's engine. None are registered yet (the
+/// content's scenes do not make renderers yet), so the host starts its demo scene.
+/// </summary>
 internal static class GameScenes
 {
-    public static void Register(SceneRegistry registry)
+    public static void Register(GameEngine engine)
     {
-        ArgumentNullException.ThrowIfNull(registry);
+        ArgumentNullException.ThrowIfNull(engine);
     }
 }

@@ -199,8 +199,9 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         float pan = 0.5f;
         if (s.spatialBlend > 0f)
         {
-            (float attenuation, float side) = Spatial(s.position, s.minDistance, s.maxDistance);
+            (float attenuation, float side) = Spatial(_listenerPos, _listenerRot, s.position, s.minDistance, s.maxDistance);
             volume *= Mathf.Lerp(1f, attenuation, s.spatialBlend);
+            // Raylib weights the left channel by the pan: 1 is hard left, 0 hard right.
             pan = 0.5f - (0.5f * side * s.spatialBlend);
         }
 
@@ -210,14 +211,14 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     }
 
     /// <summary>Inverse-distance fade from min to max distance, and -1 (left) .. 1 (right) from the listener.</summary>
-    internal (float attenuation, float side) Spatial(EVector3 position, float minDistance, float maxDistance)
+    internal static (float attenuation, float side) Spatial(EVector3 listener, EQuaternion listenerRotation, EVector3 position, float minDistance, float maxDistance)
     {
-        EVector3 d = position - _listenerPos;
+        EVector3 d = position - listener;
         float dist = d.magnitude;
         float min = MathF.Max(0.01f, minDistance);
         float max = MathF.Max(min, maxDistance);
         float attenuation = dist <= min ? 1f : dist >= max ? 0f : min / dist * (1f - ((dist - min) / (max - min)));
-        float side = dist > 1e-4f ? EVector3.Dot(_listenerRot * EVector3.right, d / dist) : 0f;
+        float side = dist > 1e-4f ? EVector3.Dot(listenerRotation * EVector3.right, d / dist) : 0f;
         return (attenuation, side);
     }
 
