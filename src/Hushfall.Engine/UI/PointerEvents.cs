@@ -89,6 +89,12 @@ public sealed class PointerEventData
 
     public PointerEventData(int pointerId) => this.pointerId = pointerId;
 
+    /// <summary>Mouse pointer data, as for asking <see cref="EventSystem.RaycastAll"/> what lies under a position.</summary>
+    public PointerEventData(EventSystem? eventSystem)
+        : this(-1)
+    {
+    }
+
     public int pointerId { get; }
 
     /// <summary>Screen pixels, origin bottom left (the world space of a screen canvas).</summary>

@@ -133,6 +133,22 @@ public class EventTests : UITest
     }
 
     [Fact]
+    public void Raycast_all_lists_every_target_under_a_point_top_most_first()
+    {
+        NewButton(Root, "under", 100f, 100f);
+        NewButton(Root, "over", 150f, 150f);
+        EventSystem events = CanvasObject.AddComponent<EventSystem>();
+        Step();
+        Assert.Same(events, EventSystem.current);
+
+        var hits = new List<RaycastResult>();
+        events.RaycastAll(new PointerEventData(events) { position = new Vector2(175f, 175f) }, hits);
+
+        Assert.Equal(["over", "under"], hits.ConvertAll(h => h.gameObject!.name));
+        Assert.True(hits[0].depth > hits[1].depth);
+    }
+
+    [Fact]
     public void A_throwing_click_listener_is_logged_and_the_others_still_run()
     {
         Button b = NewButton(Root, "b", 100f, 100f);
