@@ -44,6 +44,7 @@ internal sealed class DesktopHost : IDisposable
     private double _drawMs;
     private double _steadyWall;
     private bool _windowOpen;
+    private bool _wasCaptured;
 
     /// <param name="registerScenes">Registers the game's scenes with the new engine, in build order.</param>
     public DesktopHost(HostOptions options, Action<GameEngine>? registerScenes)
@@ -136,8 +137,9 @@ internal sealed class DesktopHost : IDisposable
             UpdateFocus();
 
             // Raylib polled the events at the end of the last frame; feed them in before the step.
+            ApplyCursor();
             _input.Poll(_engine.Input, h, dt);
-            DemoController.LookEnabled = _input.Captured;
+            SyncCursor();
             _script?.Apply(_engine.Time.unscaledTime + dt, _engine.Input, _canvasToScreen, OnHostKey);
             long stepStart = Stopwatch.GetTimestamp();
             _engine.Step(dt);
@@ -300,6 +302,7 @@ internal sealed class DesktopHost : IDisposable
         {
             case KeyCode.Escape:
                 _input.Release();
+                SyncCursor();
                 break;
             case KeyCode.F3:
                 _debug = !_debug;
@@ -308,6 +311,31 @@ internal sealed class DesktopHost : IDisposable
             case KeyCode.F11:
                 RL.Raylib.ToggleBorderlessWindowed();
                 break;
+        }
+    }
+
+    // What the game asked for since the last frame reaches the window.
+    private void ApplyCursor()
+    {
+        CursorState cursor = _engine.GetSystem<CursorState>();
+        if (cursor.lockState == CursorLockMode.Locked)
+        {
+            _input.Capture();
+        }
+        else
+        {
+            _input.Release();
+        }
+
+        _wasCaptured = _input.Captured;
+    }
+
+    // What the player did this frame (right button, Esc, focus loss) reaches the game.
+    private void SyncCursor()
+    {
+        if (_input.Captured != _wasCaptured)
+        {
+            _engine.GetSystem<CursorState>().lockState = _input.Captured ? CursorLockMode.Locked : CursorLockMode.None;
         }
     }
 
@@ -326,6 +354,7 @@ internal sealed class DesktopHost : IDisposable
             {
                 _engine.Input.ReleaseAll();
                 _input.Release();
+                _engine.GetSystem<CursorState>().lockState = CursorLockMode.None;
             }
 
             _audio?.SetFocusPaused(!focused);

@@ -291,8 +291,6 @@ internal sealed class DemoController : MonoBehaviour
     public Light? flashlight;
     public float speed = 2.5f;
 
-    /// <summary>Set by the host: the mouse is captured, so its motion is for looking.</summary>
-    public static bool LookEnabled { get; set; }
     public float lookSpeed = 1.6f;
     private float _yaw;
     private float _pitch = 12f;
@@ -304,7 +302,7 @@ internal sealed class DemoController : MonoBehaviour
             flashlight.enabled = !flashlight.enabled;
         }
 
-        if (LookEnabled)
+        if (Cursor.lockState == CursorLockMode.Locked)
         {
             _yaw += Hushfall.Engine.Input.GetAxisRaw("Mouse X") * lookSpeed;
             _pitch = Mathf.Clamp(_pitch - (Hushfall.Engine.Input.GetAxisRaw("Mouse Y") * lookSpeed), -80f, 80f);
