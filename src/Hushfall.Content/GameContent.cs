@@ -23,6 +23,7 @@ public sealed class GameContent
         this.flags = flags;
         this.sprites = sprites;
         this.texts = texts;
+        meshes = new Models.ModelMeshes(surfaces);
     }
 
     public LevelData level { get; }
@@ -42,6 +43,9 @@ public sealed class GameContent
     public IReadOnlyDictionary<string, PixelImage> sprites { get; }
 
     public TextBank texts { get; }
+
+    /// <summary>The meshes, materials and textures the scenes' models are drawn with, shared across loads.</summary>
+    public Models.ModelMeshes meshes { get; }
 
     /// <summary>Builds everything; needs a current engine for the navigation bake.</summary>
     public static GameContent Load(string? languageDirectory = null)

@@ -1,15 +1,19 @@
+using Hushfall.Content.Scenes;
+using Hushfall.Game.Core;
 using GameEngine = Hushfall.Engine.Engine;
 
 namespace Hushfall.Desktop;
 
-/// <summary>
-/// The game's scenes, in build order, registered with the host's engine. None are registered yet (the
-/// content's scenes do not make renderers yet), so the host starts its demo scene.
-/// </summary>
+/// <summary>The game's scenes, in build order, registered with the host's engine: "Boot", "MainMenu" and the three mode scenes.</summary>
 internal static class GameScenes
 {
+    /// <summary>
+    /// Until the menus exist the boot scene opens Find Relic with the first hunter, so a run of the host is a
+    /// walk through the house with the flashlight while the hunter roams. The content is built by the first scene.
+    /// </summary>
     public static void Register(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        HushfallScenes.Register(engine.SceneRegistry, GameMode.M1_FindRelic, 0);
     }
 }

@@ -10,7 +10,9 @@ namespace Hushfall.Content.Level;
 public static class HouseLevel
 {
     public const float Upper = 3.2f;
+    /// <summary>Inside walls stop under the upper floor's slab; outside walls run up to its top.</summary>
     public const float GroundWallHeight = 3.2f;
+    public const float InsideWallHeight = 3f;
     public const float UpperWallHeight = 2.8f;
     public const float Exterior = 0.3f;
     public const float Interior = 0.15f;
@@ -156,7 +158,8 @@ public static class HouseLevel
 
     private static List<Wall> BuildWalls()
     {
-        const float G = GroundWallHeight;
+        const float G = GroundWallHeight - 0.01f;
+        const float I = InsideWallHeight;
         const float U = UpperWallHeight;
         const Surface brick = Surface.Brick;
         const Surface inner = Surface.Plaster;
@@ -169,14 +172,14 @@ public static class HouseLevel
             Z("East wall", 12f, -8f, 10f, 0f, G, Exterior, brick, Window(-8f, -4f), Window(-8f, 6f)),
 
             // Ground floor, inside.
-            Z("Hall | living room", -3f, -8f, 1f, 0f, G, Interior, inner, Door(-8f, -4f)),
-            Z("Hall | dining room", 3f, -8f, 1f, 0f, G, Interior, inner, Door(-8f, -4f)),
-            X("Living room | kitchen", 1f, -12f, -3f, 0f, G, Interior, inner, Door(-12f, -8f)),
-            X("Hall | stairwell", 1f, -3f, 3f, 0f, G, Interior, inner, Door(-3f, -1f, 1.6f, 2.4f)),
-            X("Dining room | pantry", 1f, 3f, 12f, 0f, G, Interior, inner, Door(3f, 10f)),
-            Z("Kitchen | stairwell", -3f, 1f, 10f, 0f, G, Interior, inner, Door(1f, 5f)),
-            Z("Stairwell | bathroom", 3f, 1f, 10f, 0f, G, Interior, inner, Door(1f, 9.1f)),
-            Z("Bathroom | pantry", 7f, 1f, 10f, 0f, G, Interior, inner),
+            Z("Hall | living room", -3f, -8f, 1f, 0f, I, Interior, inner, Door(-8f, -4f)),
+            Z("Hall | dining room", 3f, -8f, 1f, 0f, I, Interior, inner, Door(-8f, -4f)),
+            X("Living room | kitchen", 1f, -12f, -3f, 0f, I, Interior, inner, Door(-12f, -8f)),
+            X("Hall | stairwell", 1f, -3f, 3f, 0f, I, Interior, inner, Door(-3f, -1f, 1.6f, 2.4f)),
+            X("Dining room | pantry", 1f, 3f, 12f, 0f, I, Interior, inner, Door(3f, 10f)),
+            Z("Kitchen | stairwell", -3f, 1f, 10f, 0f, I, Interior, inner, Door(1f, 5f)),
+            Z("Stairwell | bathroom", 3f, 1f, 10f, 0f, I, Interior, inner, Door(1f, 9.1f)),
+            Z("Bathroom | pantry", 7f, 1f, 10f, 0f, I, Interior, inner),
 
             // Upper floor, outside.
             X("South wall upstairs", -8f, -12f, 12f, Upper, U, Exterior, brick, Window(-12f, -7.5f), Window(-12f, 0f), Window(-12f, 7.5f)),
@@ -270,6 +273,7 @@ public static class HouseLevel
         p.Add(P("Upstairs toilet", PropKind.Toilet, -6f, U, 9.45f, 0f, 0.45f, 0.8f, 0.7f));
         p.Add(P("Upstairs washbasin", PropKind.Washbasin, -8f, U, 9.55f, 0f, 0.6f, 0.9f, 0.5f));
         p.Add(P("Old wardrobe", PropKind.Wardrobe, 11.5f, U, 7f, 90f, 1.6f, 2.1f, 0.6f));
+        p.Add(P("Attic bulb", PropKind.TableLamp, 8.5f, U, 4.5f, 0f, 0.3f, 0.5f, 0.3f, light: new LampLight(new Color(1f, 0.75f, 0.45f), 0.6f, 6f, 0.45f)));
         p.Add(P("Landing shelf", PropKind.Shelf, -2.6f, U, 7.2f, 90f, 2f, 1.8f, 0.5f));
         p.Add(Lamp("Landing lamp", -2.5f, U, -7.4f, 0.8f));
 

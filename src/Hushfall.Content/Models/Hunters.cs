@@ -58,8 +58,8 @@ public static class Hunters
 
     private static List<PartSpec> Watcher()
     {
-        Color skin = new(0.62f, 0.6f, 0.58f);
-        Color cloth = new(0.08f, 0.07f, 0.08f);
+        Color skin = new(0.3f, 0.29f, 0.28f);
+        Color cloth = new(0.05f, 0.045f, 0.05f);
         return
         [
             new("Hips", null, V(0, 1.35f, 0), V(0, 0, 0), Shape.Box, V(0.36f, 0.22f, 0.2f), V(0, 0, 0), cloth),
@@ -83,10 +83,10 @@ public static class Hunters
 
     private static List<PartSpec> Butcher()
     {
-        Color skin = new(0.55f, 0.38f, 0.32f);
-        Color apron = new(0.45f, 0.4f, 0.33f);
-        Color blood = new(0.35f, 0.03f, 0.03f);
-        Color sack = new(0.5f, 0.42f, 0.28f);
+        Color skin = new(0.3f, 0.2f, 0.17f);
+        Color apron = new(0.26f, 0.23f, 0.19f);
+        Color blood = new(0.16f, 0.01f, 0.01f);
+        Color sack = new(0.28f, 0.23f, 0.15f);
         return
         [
             new("Hips", null, V(0, 0.95f, 0), V(0, 0, 0), Shape.Box, V(0.7f, 0.35f, 0.45f), V(0, 0, 0), new Color(0.2f, 0.17f, 0.15f)),
@@ -100,7 +100,7 @@ public static class Hunters
             new("Forearm L", "Arm L", V(0, -0.58f, 0), V(-20, 0, 0), Shape.Capsule, V(0.22f, 0.55f, 0.22f), V(0, -0.27f, 0), skin),
             new("Arm R", "Chest", V(0.6f, 0.6f, 0), V(0, 0, 10), Shape.Capsule, V(0.26f, 0.6f, 0.26f), V(0, -0.3f, 0), skin),
             new("Forearm R", "Arm R", V(0, -0.58f, 0), V(-40, 0, 0), Shape.Capsule, V(0.22f, 0.55f, 0.22f), V(0, -0.27f, 0), skin),
-            new("Cleaver", "Forearm R", V(0, -0.58f, 0.05f), V(0, 0, 0), Shape.Box, V(0.04f, 0.5f, 0.3f), V(0, -0.1f, 0.12f), new Color(0.6f, 0.6f, 0.62f)),
+            new("Cleaver", "Forearm R", V(0, -0.58f, 0.05f), V(0, 0, 0), Shape.Box, V(0.04f, 0.5f, 0.3f), V(0, -0.1f, 0.12f), new Color(0.35f, 0.35f, 0.37f)),
             new("Leg L", "Hips", V(-0.22f, -0.12f, 0), V(0, 0, 0), Shape.Capsule, V(0.3f, 0.5f, 0.3f), V(0, -0.25f, 0), new Color(0.2f, 0.17f, 0.15f)),
             new("Shin L", "Leg L", V(0, -0.48f, 0), V(0, 0, 0), Shape.Capsule, V(0.26f, 0.4f, 0.26f), V(0, -0.18f, 0), new Color(0.12f, 0.1f, 0.09f)),
             new("Leg R", "Hips", V(0.22f, -0.12f, 0), V(0, 0, 0), Shape.Capsule, V(0.3f, 0.5f, 0.3f), V(0, -0.25f, 0), new Color(0.2f, 0.17f, 0.15f)),
@@ -110,8 +110,8 @@ public static class Hunters
 
     private static List<PartSpec> Crawler()
     {
-        Color skin = new(0.78f, 0.76f, 0.7f);
-        Color dark = new(0.2f, 0.18f, 0.17f);
+        Color skin = new(0.36f, 0.37f, 0.33f);
+        Color dark = new(0.03f, 0.03f, 0.03f);
         return
         [
             new("Hips", null, V(0, 0.7f, -0.6f), V(0, 0, 0), Shape.Box, V(0.32f, 0.2f, 0.3f), V(0, 0, 0), skin),
@@ -119,8 +119,8 @@ public static class Hunters
             new("Head", "Chest", V(0, 1.08f, -0.02f), V(-80, 0, 0), Shape.Sphere, V(0.26f, 0.3f, 0.28f), V(0, 0.12f, 0.04f), skin),
             new("Hair", "Head", V(0, 0.1f, -0.06f), V(0, 0, 0), Shape.Box, V(0.3f, 0.38f, 0.12f), V(0, -0.1f, 0), dark),
             new("Mouth", "Head", V(0, 0.04f, 0.14f), V(0, 0, 0), Shape.Box, V(0.1f, 0.08f, 0.02f), V(0, 0, 0), Color.black),
-            new("Eye L", "Head", V(-0.06f, 0.16f, 0.13f), V(0, 0, 0), Shape.Sphere, V(0.045f, 0.045f, 0.02f), V(0, 0, 0), Color.white, new Color(0.8f, 0.8f, 0.7f)),
-            new("Eye R", "Head", V(0.06f, 0.16f, 0.13f), V(0, 0, 0), Shape.Sphere, V(0.045f, 0.045f, 0.02f), V(0, 0, 0), Color.white, new Color(0.8f, 0.8f, 0.7f)),
+            new("Eye L", "Head", V(-0.06f, 0.16f, 0.13f), V(0, 0, 0), Shape.Sphere, V(0.045f, 0.045f, 0.02f), V(0, 0, 0), Color.white, new Color(0.5f, 0.5f, 0.42f)),
+            new("Eye R", "Head", V(0.06f, 0.16f, 0.13f), V(0, 0, 0), Shape.Sphere, V(0.045f, 0.045f, 0.02f), V(0, 0, 0), Color.white, new Color(0.5f, 0.5f, 0.42f)),
             new("Arm L", "Chest", V(-0.2f, 0.95f, 0), V(-70, 0, -25), Shape.Capsule, V(0.07f, 0.6f, 0.07f), V(0, -0.3f, 0), skin),
             new("Forearm L", "Arm L", V(0, -0.6f, 0), V(40, 0, 0), Shape.Capsule, V(0.06f, 0.6f, 0.06f), V(0, -0.3f, 0), skin),
             new("Arm R", "Chest", V(0.2f, 0.95f, 0), V(-70, 0, 25), Shape.Capsule, V(0.07f, 0.6f, 0.07f), V(0, -0.3f, 0), skin),
@@ -134,9 +134,9 @@ public static class Hunters
 
     private static List<PartSpec> Doll()
     {
-        Color porcelain = new(0.92f, 0.88f, 0.84f);
-        Color dress = new(0.45f, 0.08f, 0.12f);
-        Color hair = new(0.25f, 0.12f, 0.05f);
+        Color porcelain = new(0.55f, 0.52f, 0.5f);
+        Color dress = new(0.25f, 0.04f, 0.06f);
+        Color hair = new(0.04f, 0.025f, 0.015f);
         return
         [
             new("Hips", null, V(0, 0.55f, 0), V(0, 0, 0), Shape.Cylinder, V(0.5f, 0.3f, 0.5f), V(0, 0, 0), dress),

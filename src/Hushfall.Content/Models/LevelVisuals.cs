@@ -18,13 +18,13 @@ public static class LevelVisuals
         Transform floors = Group(map, "Floors");
         foreach (Slab s in level.slabs)
         {
-            Part(floors, s.name, new Vector3(s.area.centerX, s.top - (s.thickness * 0.5f), s.area.centerZ), new Vector3(s.area.width, s.thickness, s.area.depth), Quaternion.identity, Tint(s.surface), s.surface);
+            Part(floors, s.name, new Vector3(s.area.centerX, s.top - (s.thickness * 0.5f), s.area.centerZ), new Vector3(s.area.width, s.thickness, s.area.depth), Quaternion.identity, Color.white, s.surface);
         }
 
         Transform ceilings = Group(map, "Ceilings");
         foreach (Slab c in level.ceilings)
         {
-            Part(ceilings, c.name, new Vector3(c.area.centerX, c.top, c.area.centerZ), new Vector3(c.area.width, c.thickness, c.area.depth), Quaternion.identity, Tint(c.surface) * 0.8f, c.surface);
+            Part(ceilings, c.name, new Vector3(c.area.centerX, c.top, c.area.centerZ), new Vector3(c.area.width, c.thickness, c.area.depth), Quaternion.identity, new Color(0.7f, 0.68f, 0.64f), c.surface);
         }
 
         Transform walls = Group(map, "Walls");
@@ -32,7 +32,7 @@ public static class LevelVisuals
         {
             foreach ((Vector3 min, Vector3 max) in w.SolidPieces())
             {
-                Part(walls, w.name, (min + max) * 0.5f, max - min, Quaternion.identity, Tint(w.surface), w.surface);
+                Part(walls, w.name, (min + max) * 0.5f, max - min, Quaternion.identity, Color.white, w.surface);
                 Dress(walls, level, w, min, max);
             }
         }
@@ -42,7 +42,7 @@ public static class LevelVisuals
         {
             if (s.kind == SolidKind.Stair && s.name.Contains("step", StringComparison.Ordinal))
             {
-                Part(stairs, s.name, s.center, s.halfExtents * 2f, s.rotation, Tint(Surface.WoodFloor), Surface.WoodFloor);
+                Part(stairs, s.name, s.center, s.halfExtents * 2f, s.rotation, Color.white, Surface.WoodFloor);
             }
         }
 
@@ -117,7 +117,7 @@ public static class LevelVisuals
             float off = (w.thickness * 0.5f) + Skin;
             Vector3 at = w.alongX ? new Vector3(c.x, c.y, c.z + (side * off)) : new Vector3(c.x + (side * off), c.y, c.z);
             Vector3 face = w.alongX ? new Vector3(size.x, size.y, Skin) : new Vector3(Skin, size.y, size.z);
-            Part(parent, $"{w.name} ({room.name})", at, face, Quaternion.identity, Tint(room.walls) * room.tint * 2f, room.walls);
+            Part(parent, $"{w.name} ({room.name})", at, face, Quaternion.identity, Color.Lerp(Color.white, room.tint, 0.5f), room.walls);
         }
     }
 
@@ -130,7 +130,7 @@ public static class LevelVisuals
         float slope = MathF.Atan2(rise, halfDepth) * Mathf.Rad2Deg;
         float length = MathF.Sqrt((rise * rise) + (halfDepth * halfDepth));
         const float ridgeZ = 1f;
-        Color tiles = Tint(Surface.Roof);
+        Color tiles = Color.white;
         Part(parent, "Roof south", new Vector3(0f, eaves + (rise / 2f), ridgeZ - (halfDepth / 2f)), new Vector3(25f, 0.15f, length), Quaternion.Euler(-slope, 0f, 0f), tiles, Surface.Roof);
         Part(parent, "Roof north", new Vector3(0f, eaves + (rise / 2f), ridgeZ + (halfDepth / 2f)), new Vector3(25f, 0.15f, length), Quaternion.Euler(slope, 0f, 0f), tiles, Surface.Roof);
 
@@ -140,7 +140,7 @@ public static class LevelVisuals
             for (int i = 0; i < 5; i++)
             {
                 float half = halfDepth * (1f - (i / 5f));
-                Part(parent, $"Gable {x:0} {i}", new Vector3(x, eaves + (rise * i / 5f) + (rise / 10f), ridgeZ), new Vector3(0.3f, rise / 5f, (half * 2f) - (halfDepth * 0.2f)), Quaternion.identity, Tint(Surface.Brick), Surface.Brick);
+                Part(parent, $"Gable {x:0} {i}", new Vector3(x, eaves + (rise * i / 5f) + (rise / 10f), ridgeZ), new Vector3(0.3f, rise / 5f, (half * 2f) - (halfDepth * 0.2f)), Quaternion.identity, Color.white, Surface.Brick);
             }
         }
     }

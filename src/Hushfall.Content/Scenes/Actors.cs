@@ -12,7 +12,7 @@ namespace Hushfall.Content.Scenes;
 public static class Actors
 {
     /// <summary>The player's body: mover, camera on a pitch pivot with the flashlight, reach trigger and jump-scare holder.</summary>
-    public static Player BuildPlayer(Marker spawn)
+    public static Player BuildPlayer(Marker spawn, float pitch = 0f)
     {
         var root = new GameObject("Player") { tag = TagDefine.Player };
         root.SetActive(false);
@@ -26,12 +26,15 @@ public static class Actors
         var pivot = new GameObject("CamParent");
         pivot.transform.SetParent(root.transform, false);
         pivot.transform.localPosition = new Vector3(0f, 1.6f, 0f);
+        pivot.transform.localRotation = Quaternion.Euler(pitch, 0f, 0f);
         var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         cam.transform.SetParent(pivot.transform, false);
         Camera camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 70f;
         camera.nearClipPlane = 0.05f;
         camera.farClipPlane = 80f;
+        cam.AddComponent<AudioListener>();
+        Lighting.Flashlight(cam.transform);
 
         // The reach volume in front of the player finds pick-ups, disguises and drop targets.
         var reach = new GameObject("Reach") { layer = LevelGeometry.TriggersLayer };
@@ -183,8 +186,11 @@ public static class Actors
             body.radius = 0.35f;
             body.height = 1.2f;
             body.center = new Vector3(0f, 0.6f, 0f);
+            // The bot's look is replaced by the disguise it copies.
             var model = new GameObject("Model");
             model.transform.SetParent(go.transform, false);
+            model.AddComponent<MeshFilter>();
+            model.AddComponent<MeshRenderer>();
             go.SetActive(true);
             list[i] = go;
         }

@@ -70,12 +70,25 @@ public static class HushfallScenes
     /// scene opens when there are no menus to choose from (the desktop host passes them until the menus exist).
     /// </summary>
     public static void Register(Engine.Engine engine, GameContent content, GameMode startMode = GameMode.None, int startHunter = 0)
+        => Register(engine.SceneRegistry, () => content, startMode, startHunter);
+
+    /// <summary>
+    /// Registers every scene before the engine exists (as the desktop host does): the content is built by the
+    /// first scene that needs it, once the engine is running, and kept for every later load.
+    /// </summary>
+    public static void Register(SceneRegistry registry, GameMode startMode = GameMode.None, int startHunter = 0)
     {
-        engine.SceneRegistry.Register(Boot, _ => BuildBoot(content, startMode, startHunter));
-        engine.SceneRegistry.Register(MainMenu, _ => BuildMainMenu(content));
-        engine.SceneRegistry.Register(FindRelic, _ => BuildHouse(content, GameMode.M1_FindRelic));
-        engine.SceneRegistry.Register(HideAndSeek, _ => BuildHouse(content, GameMode.M2_HideAndSeek));
-        engine.SceneRegistry.Register(Escape, _ => BuildHouse(content, GameMode.M3_Escape));
+        GameContent? loaded = null;
+        Register(registry, () => loaded ??= GameContent.Load(), startMode, startHunter);
+    }
+
+    private static void Register(SceneRegistry registry, Func<GameContent> content, GameMode startMode, int startHunter)
+    {
+        registry.Register(Boot, _ => BuildBoot(content(), startMode, startHunter));
+        registry.Register(MainMenu, _ => BuildMainMenu(content()));
+        registry.Register(FindRelic, _ => BuildHouse(content(), GameMode.M1_FindRelic));
+        registry.Register(HideAndSeek, _ => BuildHouse(content(), GameMode.M2_HideAndSeek));
+        registry.Register(Escape, _ => BuildHouse(content(), GameMode.M3_Escape));
     }
 
     /// <summary>The boot scene: settings cache, game flow and audio, kept for the whole run; then the menu or the chosen mode.</summary>
@@ -109,10 +122,14 @@ public static class HushfallScenes
         new GameObject("DataController").AddComponent<DataController>();
         GameObject map = LevelVisuals.Build(content.level, content.solids);
         map.name = "menu backdrop";
+        Lighting.Lamps(content.level, map.transform);
+        content.meshes.Batch(map);
+        Lighting.Night();
         var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         cam.transform.position = new Vector3(0f, 1.6f, -7.2f);
         cam.transform.rotation = Quaternion.Euler(5f, 0f, 0f);
         cam.AddComponent<Camera>();
+        cam.AddComponent<AudioListener>();
     }
 
     /// <summary>A mode scene: the house, its markers, the player and the hunter, and the mode's own objects.</summary>
@@ -126,17 +143,29 @@ public static class HushfallScenes
         GameObject map = LevelVisuals.Build(level, content.solids);
         GameObject colliders = LevelGeometry.BuildColliders(content.solids);
         NavMesh.SetData(content.navigation);
+        Lighting.Night();
+        Lighting.Lamps(level, map.transform);
 
         Transform[] waypoints = Markers("Waypoints", level.hunterWaypoints);
         Transform[] itemSpawns = Markers("Item spawns", level.itemSpawns);
 
         Marker spawn = mode == GameMode.M3_Escape ? level.escapeSpawn : level.playerSpawn;
-        Player player = Actors.BuildPlayer(spawn);
+        DevView? view = DevView.FromEnvironment();
+        Player player = view is { } v ? Actors.BuildPlayer(v.marker, v.pitch) : Actors.BuildPlayer(spawn);
         (Hunter hunter, HunterModel[] models) = Actors.BuildHunter(level, waypoints, content.sounds);
 
         GameObject[] disguises = mode == GameMode.M2_HideAndSeek ? Actors.BuildDisguises(level, map.transform) : [];
         GameObject[] bots = mode == GameMode.M2_HideAndSeek ? Actors.BuildBots(level) : [];
         GameObject[] missions = mode == GameMode.M3_Escape ? Actors.BuildMissions(level) : [];
+
+        // The still house draws as a few merged meshes; everything that moves keeps its own renderers.
+        content.meshes.Batch(map);
+        content.meshes.Attach(player.gameObject);
+        content.meshes.Attach(hunter.gameObject);
+        foreach (GameObject m in missions)
+        {
+            content.meshes.Attach(m);
+        }
 
         var scene = new HouseScene
         {
@@ -152,6 +181,18 @@ public static class HushfallScenes
             bots = bots,
             missions = missions,
         };
+        HuntStandIn standIn = new GameObject("Hunt").AddComponent<HuntStandIn>();
+        standIn.hunter = hunter;
+        if (view?.hunter is int shown)
+        {
+            // A close-up: the hunter stands still in front of the viewpoint, facing it.
+            standIn.active = false;
+            hunter.Init(shown);
+            Vector3 ahead = Quaternion.Euler(0f, view.Value.yaw, 0f) * Vector3.forward;
+            hunter.transform.position = view.Value.position + (ahead * 3f);
+            hunter.transform.rotation = Quaternion.LookRotation(-ahead);
+            hunter.agent!.Warp(hunter.transform.position);
+        }
         t_lastHouse = scene;
         houseBuilt?.Invoke(scene);
         return scene;
@@ -225,5 +266,30 @@ public sealed class BootStart : MonoBehaviour
         }
 
         SceneManager.LoadScene(HushfallScenes.MainMenu);
+    }
+}
+
+/// <summary>
+/// Starts the hunt in a mode scene that has no mode manager yet: shows the chosen hunter, sets it searching and
+/// switches to the game's ambience. A mode manager added to the scene does this itself, and this then stays idle.
+/// </summary>
+public sealed class HuntStandIn : MonoBehaviour
+{
+    public Hunter? hunter;
+
+    /// <summary>False once a mode manager has taken over the scene.</summary>
+    public bool active = true;
+
+    protected override void Start()
+    {
+        if (!active || hunter is null)
+        {
+            return;
+        }
+
+        int index = GameManager.Instance is { } gm ? Math.Clamp(gm.GetHunterIndex(), 0, Hunters.Count - 1) : 0;
+        hunter.Init(index);
+        hunter.Hunter_CallSearching();
+        AudioManager.Instance?.ChangeMusicBackground((int)MusicType.Gameplay);
     }
 }

@@ -201,7 +201,7 @@ public static class SurfaceTextures
         var n = new TileNoise(32, seed);
         return new PixelImage(Size, Size).Shade((u, v) =>
         {
-            float g = 0.55f + (0.12f * n.Fbm(u, v, 5, 2f));
+            float g = 0.34f + (0.2f * n.Fbm(u, v, 5, 2f));
             return new Color(g * 0.98f, g * 0.94f, g * 0.86f);
         });
     }

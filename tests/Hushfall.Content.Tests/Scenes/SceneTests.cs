@@ -147,3 +147,30 @@ public sealed class SceneTests : IDisposable
         Assert.True(house.hunter.hunterAudioSource!.mute);
     }
 }
+
+public sealed class DevViewTests
+{
+    [Theory]
+    [InlineData("1 0 -2 90 10", 1f, 90f, 10f, null)]
+    [InlineData("1,0,-2,90,80,3", 1f, 90f, 60f, 3)]
+    public void A_viewpoint_is_read_with_its_pitch_clamped(string text, float x, float yaw, float pitch, int? hunter)
+    {
+        Hushfall.Content.Scenes.DevView v = Hushfall.Content.Scenes.DevView.Parse(text)!.Value;
+        Assert.Equal(x, v.position.x);
+        Assert.Equal(yaw, v.yaw);
+        Assert.Equal(pitch, v.pitch);
+        Assert.Equal(hunter, v.hunter);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("1 2 3")]
+    [InlineData("1 2 3 4 5 9")]
+    [InlineData("1 2 x 4 5")]
+    [InlineData("1 2 NaN 4 5")]
+    public void A_malformed_viewpoint_is_ignored(string? text)
+    {
+        Assert.Null(Hushfall.Content.Scenes.DevView.Parse(text));
+    }
+}

@@ -1,0 +1,176 @@
+using Hushfall.Content.Level;
+using Hushfall.Content.Textures;
+using Hushfall.Engine;
+
+namespace Hushfall.Content.Models;
+
+/// <summary>
+/// Turns <see cref="ModelPart"/>s into what the renderer draws: meshes built to each part's size (boxes with
+/// a surface get texture coordinates in metres, so the texture tiles at a fixed scale) and one material per
+/// colour, surface and glow. Meshes, materials and textures are shared by every scene that uses them.
+/// </summary>
+public sealed class ModelMeshes
+{
+    /// <summary>How many metres one repeat of a surface texture covers.</summary>
+    public const float TextureMetres = 2f;
+
+    private readonly IReadOnlyDictionary<Surface, PixelImage> _images;
+    private readonly Dictionary<Surface, Texture2D> _textures = new();
+    private readonly Dictionary<(Shape, Vector3, bool), Mesh> _meshes = new();
+    private readonly Dictionary<(Surface?, Color, Color), Material> _materials = new();
+    private readonly Lock _lock = new();
+
+    public ModelMeshes(IReadOnlyDictionary<Surface, PixelImage> surfaceImages) => _images = surfaceImages;
+
+    public static Texture2D ToTexture(PixelImage image, string name)
+    {
+        var t = new Texture2D(image.width, image.height) { name = name };
+        t.SetPixels32(image.pixels);
+        t.Apply();
+        return t;
+    }
+
+    public Material MaterialFor(ModelPart part) => MaterialFor(part.surface, part.color, part.emission);
+
+    public Material MaterialFor(Surface? surface, Color color, Color emission)
+    {
+        lock (_lock)
+        {
+            if (_materials.TryGetValue((surface, color, emission), out Material? m))
+            {
+                return m;
+            }
+
+            m = new Material
+            {
+                name = surface is { } s ? $"{s} {color}" : color.ToString(),
+                color = color,
+                emissionColor = emission,
+                transparent = color.a < 0.99f,
+            };
+            if (surface is { } surf)
+            {
+                m.mainTexture = TextureFor(surf);
+                m.mainTextureScale = new Vector2(1f / TextureMetres, 1f / TextureMetres);
+            }
+
+            _materials[(surface, color, emission)] = m;
+            return m;
+        }
+    }
+
+    public Texture2D TextureFor(Surface surface)
+    {
+        lock (_lock)
+        {
+            if (!_textures.TryGetValue(surface, out Texture2D? t))
+            {
+                PixelImage image = _images.TryGetValue(surface, out PixelImage? img) ? img : SurfaceTextures.For(surface);
+                t = ToTexture(image, surface.ToString());
+                _textures[surface] = t;
+            }
+
+            return t;
+        }
+    }
+
+    /// <summary>A mesh of one part's shape and size, centred on its object.</summary>
+    public Mesh MeshFor(Shape shape, Vector3 size, bool textured)
+    {
+        lock (_lock)
+        {
+            if (_meshes.TryGetValue((shape, size, textured), out Mesh? mesh))
+            {
+                return mesh;
+            }
+
+            var b = new MeshBuilder();
+            switch (shape)
+            {
+                case Shape.Box:
+                    b.AddBox(Vector3.zero, size, Quaternion.identity, textured);
+                    break;
+                case Shape.Sphere:
+                    b.AddMesh(Mesh.Primitive(PrimitiveType.Sphere), Vector3.zero, Quaternion.identity, size);
+                    break;
+                case Shape.Cylinder:
+                    b.AddMesh(Mesh.Primitive(PrimitiveType.Cylinder), Vector3.zero, Quaternion.identity, new Vector3(size.x, size.y * 0.5f, size.z));
+                    break;
+                default:
+                    b.AddMesh(Mesh.Primitive(PrimitiveType.Capsule), Vector3.zero, Quaternion.identity, new Vector3(size.x, size.y * 0.5f, size.z));
+                    break;
+            }
+
+            mesh = b.ToMesh($"{shape} {size}");
+            _meshes[(shape, size, textured)] = mesh;
+            return mesh;
+        }
+    }
+
+    /// <summary>Gives every part under <paramref name="root"/> its own renderer; for things that move (hunters, pick-ups).</summary>
+    public void Attach(GameObject root)
+    {
+        foreach (ModelPart p in root.GetComponentsInChildren<ModelPart>(true))
+        {
+            if (p.GetComponent<MeshRenderer>() is not null)
+            {
+                continue;
+            }
+
+            p.gameObject.AddComponent<MeshFilter>().sharedMesh = MeshFor(p.shape, p.size, p.surface is not null && p.shape == Shape.Box);
+            p.gameObject.AddComponent<MeshRenderer>().sharedMaterial = MaterialFor(p);
+        }
+    }
+
+    /// <summary>
+    /// Merges every part under a still root into one mesh per material, drawn from children of the root, so the
+    /// house costs a few dozen draws instead of thousands. The parts stay as the description of the look.
+    /// </summary>
+    public void Batch(GameObject root, int maxVertices = 60000)
+    {
+        var groups = new Dictionary<Material, List<MeshBuilder>>();
+        System.Numerics.Matrix4x4 toRoot = Invert(root.transform);
+        foreach (ModelPart p in root.GetComponentsInChildren<ModelPart>(true))
+        {
+            Material mat = MaterialFor(p);
+            if (!groups.TryGetValue(mat, out List<MeshBuilder>? builders))
+            {
+                builders = [new MeshBuilder()];
+                groups[mat] = builders;
+            }
+
+            MeshBuilder b = builders[^1];
+            if (b.VertexCount > maxVertices)
+            {
+                b = new MeshBuilder();
+                builders.Add(b);
+            }
+
+            Mesh part = MeshFor(p.shape, p.size, p.surface is not null && p.shape == Shape.Box);
+            System.Numerics.Matrix4x4 m = Matrix(p.transform) * toRoot;
+            System.Numerics.Matrix4x4.Decompose(m, out System.Numerics.Vector3 scale, out System.Numerics.Quaternion rot, out System.Numerics.Vector3 pos);
+            b.AddMesh(part, pos, rot, scale);
+        }
+
+        int n = 0;
+        foreach ((Material mat, List<MeshBuilder> builders) in groups)
+        {
+            foreach (MeshBuilder b in builders)
+            {
+                var go = new GameObject($"batch {n++} {mat.name}");
+                go.transform.SetParent(root.transform, false);
+                go.AddComponent<MeshFilter>().sharedMesh = b.ToMesh(go.name);
+                go.AddComponent<MeshRenderer>().sharedMaterial = mat;
+            }
+        }
+    }
+
+    private static System.Numerics.Matrix4x4 Matrix(Transform t)
+        => System.Numerics.Matrix4x4.CreateScale(t.lossyScale) * System.Numerics.Matrix4x4.CreateFromQuaternion(t.rotation) * System.Numerics.Matrix4x4.CreateTranslation(t.position);
+
+    private static System.Numerics.Matrix4x4 Invert(Transform t)
+    {
+        System.Numerics.Matrix4x4.Invert(Matrix(t), out System.Numerics.Matrix4x4 inv);
+        return inv;
+    }
+}

@@ -1,0 +1,61 @@
+using Hushfall.Content.Level;
+using Hushfall.Engine;
+
+namespace Hushfall.Content.Scenes;
+
+/// <summary>The night: almost no ambient light, a close fog, warm lamps here and there; the flashlight does the rest.</summary>
+public static class Lighting
+{
+    /// <summary>Lamp intensities in the level data are relative; this is what one unit means to the renderer.</summary>
+    public const float LampScale = 4f;
+
+    public static void Night()
+    {
+        RenderWorld world = Engine.Engine.Current.GetSystem<RenderWorld>();
+        world.ambientLight = new Color(0.055f, 0.055f, 0.075f);
+        world.fogColor = new Color(0.008f, 0.008f, 0.012f);
+        world.fogStart = 4f;
+        world.fogEnd = 24f;
+        world.fog = true;
+    }
+
+    /// <summary>A point light at every lamp, fireplace and garden light of the level, under <paramref name="parent"/>.</summary>
+    public static void Lamps(LevelData level, Transform parent)
+    {
+        var root = new GameObject("Lamps");
+        root.transform.SetParent(parent, false);
+        foreach (Prop p in level.props)
+        {
+            if (p.light is not { } l)
+            {
+                continue;
+            }
+
+            var go = new GameObject(p.name + " light");
+            go.transform.SetParent(root.transform, false);
+            go.transform.localPosition = p.position + new Vector3(0f, l.height, 0f);
+            Light light = go.AddComponent<Light>();
+            light.type = LightType.Point;
+            light.color = l.color;
+            light.intensity = l.intensity * LampScale;
+            light.range = l.range;
+        }
+    }
+
+    /// <summary>The player's flashlight, a spot the host aims with the camera.</summary>
+    public static Light Flashlight(Transform camera)
+    {
+        var go = new GameObject("Flashlight");
+        go.transform.SetParent(camera, false);
+        go.transform.localPosition = new Vector3(0.15f, -0.12f, 0f);
+        Light light = go.AddComponent<Light>();
+        light.type = LightType.Spot;
+        light.followsCamera = true;
+        light.color = new Color(1f, 0.94f, 0.82f);
+        light.intensity = 11f;
+        light.range = 22f;
+        light.spotAngle = 50f;
+        light.spotSoftness = 0.55f;
+        return light;
+    }
+}
