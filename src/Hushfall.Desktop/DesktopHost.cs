@@ -41,6 +41,7 @@ internal sealed class DesktopHost : IDisposable
     private double _cpuMs;
     private double _steadyCpuMs;
     private double _stepMs;
+    private long _steadyAllocated;
     private double _drawMs;
     private double _steadyWall;
     private bool _windowOpen;
@@ -102,6 +103,9 @@ internal sealed class DesktopHost : IDisposable
 
     private const int WarmUpFrames = 30;
 
+    /// <summary>Managed bytes the frame thread allocated per frame after the warm-up.</summary>
+    public double SteadyAllocatedBytes => FramesRun <= WarmUpFrames ? 0 : _steadyAllocated / (double)(FramesRun - WarmUpFrames);
+
     /// <summary>After the warm-up, wall-clock times: the engine step, and the drawing up to the swap (with software GL, waiting for its rasterizer too).</summary>
     public (double stepMs, double drawMs) SteadyBreakdown => FramesRun <= WarmUpFrames ? default : (_stepMs / (FramesRun - WarmUpFrames), _drawMs / (FramesRun - WarmUpFrames));
 
@@ -116,6 +120,7 @@ internal sealed class DesktopHost : IDisposable
         {
             frameTimer.Restart();
             double threadStart = ThreadClock.Seconds();
+            long allocatedStart = GC.GetAllocatedBytesForCurrentThread();
             float dt;
             if (_manualClock is not null)
             {
@@ -163,6 +168,7 @@ internal sealed class DesktopHost : IDisposable
             if (FramesRun >= WarmUpFrames)
             {
                 _stepMs += Stopwatch.GetElapsedTime(stepStart, drawStart).TotalMilliseconds;
+                _steadyAllocated += GC.GetAllocatedBytesForCurrentThread() - allocatedStart;
                 _drawMs += Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
             }
 

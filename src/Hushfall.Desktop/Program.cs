@@ -35,7 +35,7 @@ using (host)
         int code = host.Run();
         if (options.Frames > 0)
         {
-            Console.WriteLine(FormattableString.Invariant($"Ran {host.FramesRun} frames, mean CPU {host.MeanCpuMs:F2} ms a frame; after warm-up {host.SteadyCpuMs:F2} ms CPU (step {host.SteadyBreakdown.stepMs:F2} ms, draw {host.SteadyBreakdown.drawMs:F2} ms), {host.SteadyFps:F0} fps"));
+            Console.WriteLine(FormattableString.Invariant($"Ran {host.FramesRun} frames, mean CPU {host.MeanCpuMs:F2} ms a frame; after warm-up {host.SteadyCpuMs:F2} ms CPU (step {host.SteadyBreakdown.stepMs:F2} ms, draw {host.SteadyBreakdown.drawMs:F2} ms), {host.SteadyFps:F0} fps, {host.SteadyAllocatedBytes:F0} B allocated a frame"));
         }
 
         return code;

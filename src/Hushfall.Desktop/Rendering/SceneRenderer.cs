@@ -90,6 +90,8 @@ internal sealed class SceneRenderer : IDisposable
         cam.CalculateFrustumPlanes(_planes, height > 0 ? width / (float)height : 1f);
         CollectVisible(world, cam);
 
+        // By material, so renderers that share one are drawn together.
+        _opaque.Sort(static (a, b) => a.sharedMaterial!.GetInstanceID().CompareTo(b.sharedMaterial!.GetInstanceID()));
         for (int i = 0; i < _opaque.Count; i++)
         {
             DrawRenderer(_opaque[i]);
