@@ -92,6 +92,25 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(2, prefs.GetInt(DemoScene.ClicksKey));
     }
 
+    [SkippableFact]
+    public void A_smaller_window_scales_the_canvas_and_the_debug_view_draws()
+    {
+        SkipWithoutDisplay();
+        string shot = Path.Combine(_dir, "small.png");
+        string script = Path.Combine(_dir, "debug.txt");
+        File.WriteAllText(script, "0.1 key F3 tap\n0.5 click 1150 68\n");
+        string data = Path.Combine(_dir, "small-data");
+        (int code, string stdout, string stderr) = Run("--frames", "45", "--windowed", "1024x576", "--screenshot", shot, "--input-script", script, "--data-dir", data);
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+        using SKBitmap bmp = Load(shot);
+        Assert.Equal((1024, 576), (bmp.Width, bmp.Height));
+
+        // The debug figures in green across the top, and the button hit at its scaled place.
+        SKColor text = Enumerable.Range(0, 400).Select(x => bmp.GetPixel(x, 10)).MaxBy(c => c.Green);
+        Assert.True(text.Green > 150 && text.Green > text.Red + 60, $"no debug figures drawn (brightest {text})");
+        Assert.Equal(1, new PrefsStore(data).GetInt(DemoScene.ClicksKey));
+    }
+
     [Fact]
     public void An_unknown_flag_prints_the_usage_and_exits_2_before_opening_a_window()
     {
