@@ -138,6 +138,7 @@ public static class Actors
         var hit = new GameObject("Hit effect");
         hit.transform.SetParent(root.transform, false);
         h.hitEffect = hit.AddComponent<HitEffect>();
+        h.damagedParticle = ParticleEffect.Wrap(Items.Burst(root.transform, new Vector3(0f, 1.4f, 0.2f), new Color(0.45f, 0.02f, 0.02f, 0.9f), "Damaged"));
         root.SetActive(true);
         return (h, models);
     }
@@ -191,6 +192,7 @@ public static class Actors
             model.transform.SetParent(go.transform, false);
             model.AddComponent<MeshFilter>();
             model.AddComponent<MeshRenderer>();
+            ParticleEffect.Wrap(Items.Burst(go.transform, new Vector3(0f, 0.6f, 0f), new Color(0.4f, 0.02f, 0.02f, 0.9f), "Death"));
             go.SetActive(true);
             list[i] = go;
         }
@@ -240,6 +242,16 @@ public static class Actors
             if (m.interact is not null)
             {
                 GameObject use = PropModels.Build(m.interact, go.transform);
+                if (m.kind == MissionKind.OffFaucet)
+                {
+                    ParticleEffect.Wrap(Items.Water(use.transform, new Vector3(0f, 0.25f, 0.15f)));
+                }
+                else
+                {
+                    ParticleEffect.Wrap(Items.Fire(use.transform, new Vector3(0f, 0.1f, 0f)));
+                    ParticleEffect.Wrap(Items.Smoke(use.transform, new Vector3(0f, 0.3f, 0f)));
+                }
+
                 use.tag = TagDefine.MissionItem;
                 use.layer = LevelGeometry.TriggersLayer;
                 BoxCollider t = use.AddComponent<BoxCollider>();
@@ -250,7 +262,9 @@ public static class Actors
 
             foreach (Prop s in m.scenery)
             {
-                PropModels.Build(s, go.transform);
+                GameObject fire = PropModels.Build(s, go.transform);
+                ParticleEffect.Wrap(Items.Fire(fire.transform, new Vector3(0f, 0.1f, 0f), 1.5f));
+                ParticleEffect.Wrap(Items.Smoke(fire.transform, new Vector3(0f, 0.6f, 0f)));
             }
 
             go.SetActive(false);
@@ -258,6 +272,45 @@ public static class Actors
         }
 
         return list;
+    }
+
+    /// <summary>
+    /// The Find Relic pools' templates, inactive: the relic with its four looks, the stick lying on the floor and
+    /// the thrown stick (a body tagged "Bullet").
+    /// </summary>
+    public static (GameObject relic, GameObject stick, GameObject thrown) BuildItemTemplates()
+    {
+        var root = new GameObject("Item templates");
+        root.SetActive(false);
+        GameObject relic = Items.RelicLooks(root.transform);
+        relic.tag = TagDefine.MissionItem;
+        relic.layer = LevelGeometry.TriggersLayer;
+        BoxCollider rb = relic.AddComponent<BoxCollider>();
+        rb.isTrigger = true;
+        rb.center = new Vector3(0f, 0.2f, 0f);
+        rb.size = new Vector3(0.8f, 0.6f, 0.8f);
+
+        var stick = new GameObject("Knob stick pick-up") { tag = TagDefine.WeaponItem, layer = LevelGeometry.TriggersLayer };
+        stick.transform.SetParent(root.transform, false);
+        GameObject lying = ModelBuilder.Build("Model", KnobStick(), stick.transform);
+        lying.transform.localRotation = Quaternion.Euler(0f, 0f, 90f);
+        lying.transform.localPosition = new Vector3(0.35f, 0.06f, 0f);
+        BoxCollider sb = stick.AddComponent<BoxCollider>();
+        sb.isTrigger = true;
+        sb.center = new Vector3(0f, 0.2f, 0f);
+        sb.size = new Vector3(1f, 0.5f, 0.6f);
+        stick.AddComponent<WeaponItem>();
+
+        var thrown = new GameObject("Knob stick thrown") { tag = TagDefine.Bullet };
+        thrown.transform.SetParent(root.transform, false);
+        ModelBuilder.Build("Model", KnobStick(), thrown.transform).transform.localPosition = new Vector3(0f, -0.35f, 0f);
+        CapsuleCollider c = thrown.AddComponent<CapsuleCollider>();
+        c.radius = 0.07f;
+        c.height = 0.75f;
+        Rigidbody body = thrown.AddComponent<Rigidbody>();
+        body.mass = 0.8f;
+        thrown.AddComponent<WeaponBullet>().rb = body;
+        return (relic, stick, thrown);
     }
 
     private static TriggerBox Volume(GameObject owner, string name, Vector3 center, Vector3 size)

@@ -39,6 +39,9 @@ public sealed class HouseScene
 
     /// <summary>The sixteen mission objects in group order, inactive until drawn (Escape only, otherwise empty).</summary>
     public required GameObject[] missions { get; init; }
+
+    /// <summary>The pools' templates, inactive (Find Relic only, otherwise null): relic with its four looks, stick, thrown stick.</summary>
+    public required (GameObject relic, GameObject stick, GameObject thrown)? itemTemplates { get; init; }
 }
 
 /// <summary>
@@ -157,6 +160,8 @@ public static class HushfallScenes
         GameObject[] disguises = mode == GameMode.M2_HideAndSeek ? Actors.BuildDisguises(level, map.transform) : [];
         GameObject[] bots = mode == GameMode.M2_HideAndSeek ? Actors.BuildBots(level) : [];
         GameObject[] missions = mode == GameMode.M3_Escape ? Actors.BuildMissions(level) : [];
+        (GameObject relic, GameObject stick, GameObject thrown)? templates = mode == GameMode.M1_FindRelic ? Actors.BuildItemTemplates() : null;
+        Lighting.Dust(level, map.transform);
 
         // The still house draws as a few merged meshes; everything that moves keeps its own renderers.
         content.meshes.Batch(map);
@@ -165,6 +170,11 @@ public static class HushfallScenes
         foreach (GameObject m in missions)
         {
             content.meshes.Attach(m);
+        }
+
+        if (templates is { } t)
+        {
+            content.meshes.Attach(t.relic.transform.parent!.gameObject);
         }
 
         var scene = new HouseScene
@@ -180,6 +190,7 @@ public static class HushfallScenes
             disguises = disguises,
             bots = bots,
             missions = missions,
+            itemTemplates = templates,
         };
         HuntStandIn standIn = new GameObject("Hunt").AddComponent<HuntStandIn>();
         standIn.hunter = hunter;

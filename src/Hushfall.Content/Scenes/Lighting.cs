@@ -42,6 +42,18 @@ public static class Lighting
         }
     }
 
+    /// <summary>Dust hanging in the middle of every room, for the flashlight to catch.</summary>
+    public static void Dust(LevelData level, Transform parent)
+    {
+        var root = new GameObject("Dust");
+        root.transform.SetParent(parent, false);
+        foreach (Room r in level.rooms)
+        {
+            float y = (r.storey == 0 ? 0f : HouseLevel.Upper) + 1.2f;
+            Models.Items.Dust(root.transform, new Vector3(r.area.centerX, y, r.area.centerZ));
+        }
+    }
+
     /// <summary>The player's flashlight, a spot the host aims with the camera.</summary>
     public static Light Flashlight(Transform camera)
     {

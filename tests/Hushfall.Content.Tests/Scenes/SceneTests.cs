@@ -1,4 +1,5 @@
 using Hushfall.Content.Models;
+using Hushfall.Content.Level;
 using Hushfall.Content.Scenes;
 using Hushfall.Engine;
 using Hushfall.Engine.Navigation;
@@ -135,6 +136,38 @@ public sealed class SceneTests : IDisposable
         house.map.SetActive(false);
         Frames(5);
         Assert.True(Engine.Physics.Raycast(new Ray(house.player.transform.position + Vector3.up, Vector3.down), out _, 3f, 1 << Content.Level.LevelGeometry.GroundLayer));
+    }
+
+    [Fact]
+    public void Find_relic_brings_the_pool_templates_and_escape_its_fires_and_running_water()
+    {
+        HouseScene relic = HushfallScenes.BuildHouse(_content, GameMode.M1_FindRelic);
+        (GameObject r, GameObject stick, GameObject thrown) = relic.itemTemplates!.Value;
+        Assert.False(r.activeInHierarchy);
+        Assert.Equal(4, r.transform.childCount);
+        Assert.Equal(TagDefine.MissionItem, r.tag);
+        Assert.Equal(TagDefine.WeaponItem, stick.tag);
+        Assert.NotNull(stick.GetComponent<WeaponItem>());
+        Assert.Equal(TagDefine.Bullet, thrown.tag);
+        Assert.NotNull(thrown.GetComponent<WeaponBullet>()!.rb);
+        Assert.NotNull(relic.hunter.damagedParticle);
+
+        HouseScene escape = HushfallScenes.BuildHouse(_content, GameMode.M3_Escape);
+        Assert.Null(escape.itemTemplates);
+        for (int i = 0; i < escape.missions.Length; i++)
+        {
+            string[] effects = escape.missions[i].GetComponentsInChildren<ParticleSystem>(true).Select(p => p.gameObject.name).ToArray();
+            MissionKind kind = _content.level.missions[i].kind;
+            if (kind == MissionKind.OffFaucet)
+            {
+                Assert.Contains("Water", effects);
+            }
+            else if (kind is MissionKind.PutoutCampfire or MissionKind.Firefighting)
+            {
+                Assert.Contains("Fire", effects);
+                Assert.Contains("Smoke", effects);
+            }
+        }
     }
 
     [Fact]
