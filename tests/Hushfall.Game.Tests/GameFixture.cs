@@ -71,6 +71,46 @@ public abstract class GameTest : IDisposable
     /// <summary>A DataController on its own object, loading the cache from the store.</summary>
     protected DataController MakeDataController() => new GameObject("Data").AddComponent<DataController>();
 
+    /// <summary>An audio manager with short placeholder clips: shots, loops, three footsteps, two tracks and every named effect.</summary>
+    protected AudioManager MakeAudio(int shots = 4, int loops = 1)
+    {
+        var go = new GameObject("Audio");
+        go.SetActive(false);
+        AudioManager am = go.AddComponent<AudioManager>();
+        am.musicSource = Source(go, "music");
+        am.soundSources = new AudioSource[shots];
+        for (int i = 0; i < shots; i++)
+        {
+            am.soundSources[i] = Source(go, "shot" + i);
+        }
+
+        am.loopSources = new AudioSource[loops];
+        for (int i = 0; i < loops; i++)
+        {
+            am.loopSources[i] = Source(go, "loop" + i);
+        }
+
+        am.footStepClip = new[] { Tone("step0"), Tone("step1"), Tone("step2") };
+        am.background = new[] { Tone("home", 2f), Tone("gameplay", 2f) };
+        am.hearbea = Tone("heart", 1f);
+        am.jumpScaleClip = Tone("scream");
+        am.hunterDamaged = Tone("hit");
+        am.buttonSound = Tone("click");
+        am.whistleSound = Tone("whistle");
+        am.burdClip = Tone("burd");
+        go.SetActive(true);
+        return am;
+    }
+
+    private static AudioSource Source(GameObject owner, string name)
+    {
+        var child = new GameObject(name);
+        child.transform.SetParent(owner.transform);
+        AudioSource s = child.AddComponent<AudioSource>();
+        s.playOnAwake = false;
+        return s;
+    }
+
     protected static AudioClip Tone(string name, float seconds = 0.2f)
         => AudioClip.Create(name, new float[(int)(seconds * 8000)], 1, 8000);
 

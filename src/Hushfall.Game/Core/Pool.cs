@@ -9,92 +9,12 @@ internal interface IObjectReturn
 }
 
 /// <summary>
-/// Recycles clones of one template object. A clone is either ready (in <see cref="deactives"/>, inactive) or
-/// handed out (in <see cref="actives"/>); clones live as children of the container and are never destroyed here.
+/// Recycles clones of one template. A clone is either ready (in <see cref="deactives"/>, inactive) or handed
+/// out (in <see cref="actives"/>); clones live as children of the container and are never destroyed here.
 /// </summary>
-public sealed class Pool : IObjectReturn
+public abstract class PoolBase<T> : IObjectReturn
+    where T : Object
 {
-    public GameObject? poolObject;
-    public int count;
-    public List<GameObject> actives = new();
-    public Queue<GameObject> deactives = new();
-
-    public void InitPool(Transform container, Dictionary<GameObject, object> clones)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            SpawnClone(container, clones);
-        }
-    }
-
-    public void SpawnClone(Transform container, Dictionary<GameObject, object> clones)
-    {
-        if (poolObject is null)
-        {
-            throw new InvalidOperationException("The pool has no template object.");
-        }
-
-        GameObject clone = Object.Instantiate(poolObject, container);
-        clone.SetActive(false);
-        clone.transform.localScale = Vector3.one;
-        deactives.Enqueue(clone);
-        clones[clone] = this;
-    }
-
-    /// <summary>The oldest ready clone, inactive: the caller places and activates it.</summary>
-    public GameObject Get(Transform container, Dictionary<GameObject, object> clones)
-    {
-        GameObject? go = TakeReady();
-        if (go is null)
-        {
-            SpawnClone(container, clones);
-            go = deactives.Dequeue();
-        }
-
-        actives.Add(go);
-        return go;
-    }
-
-    /// <summary>Deactivates the clone; only a handed-out clone goes back to the ready queue, so a second return adds nothing.</summary>
-    public void Return(GameObject go)
-    {
-        go.SetActive(false);
-        if (actives.Remove(go))
-        {
-            deactives.Enqueue(go);
-        }
-    }
-
-    public void ReturnAll()
-    {
-        for (int i = actives.Count - 1; i >= 0; i--)
-        {
-            Return(actives[i]);
-        }
-    }
-
-    void IObjectReturn.ReturnObject(GameObject go) => Return(go);
-
-    private GameObject? TakeReady()
-    {
-        while (deactives.Count > 0)
-        {
-            GameObject go = deactives.Dequeue();
-            if (go)
-            {
-                return go;
-            }
-        }
-
-        return null;
-    }
-}
-
-/// <summary>The typed pool: as <see cref="Pool"/>, of a component's objects; <see cref="Get"/> activates the clone.</summary>
-public sealed class ComponentPool<T> : IObjectReturn
-    where T : Component
-{
-    public T? template;
     public int count;
     public List<T> actives = new();
     public Queue<T> deactives = new();
@@ -109,38 +29,42 @@ public sealed class ComponentPool<T> : IObjectReturn
 
     public void SpawnClone(Transform container, Dictionary<GameObject, object> clones)
     {
+        T? template = Template;
         if (template is null)
         {
             throw new InvalidOperationException($"The pool of {typeof(T).Name} has no template.");
         }
 
         T clone = Object.Instantiate(template, container);
-        clone.gameObject.SetActive(false);
-        clone.transform.localScale = Vector3.one;
+        GameObject go = ObjectOf(clone);
+        go.SetActive(false);
+        go.transform.localScale = Vector3.one;
         deactives.Enqueue(clone);
-        clones[clone.gameObject] = this;
+        clones[go] = this;
     }
 
+    /// <summary>The oldest ready clone (a new one when none is ready), now handed out.</summary>
     public T Get(Transform container, Dictionary<GameObject, object> clones)
     {
-        T? c = TakeReady();
-        if (c is null)
+        T? item = TakeReady();
+        if (item is null)
         {
             SpawnClone(container, clones);
-            c = deactives.Dequeue();
+            item = deactives.Dequeue();
         }
 
-        actives.Add(c);
-        c.gameObject.SetActive(true);
-        return c;
+        actives.Add(item);
+        OnHandOut(item);
+        return item;
     }
 
-    public void Return(T clone)
+    /// <summary>Deactivates the clone; only a handed-out clone goes back to the ready queue, so a second return adds nothing.</summary>
+    public void Return(T item)
     {
-        clone.gameObject.SetActive(false);
-        if (actives.Remove(clone))
+        ObjectOf(item).SetActive(false);
+        if (actives.Remove(item))
         {
-            deactives.Enqueue(clone);
+            deactives.Enqueue(item);
         }
     }
 
@@ -154,26 +78,63 @@ public sealed class ComponentPool<T> : IObjectReturn
 
     void IObjectReturn.ReturnObject(GameObject go)
     {
-        T? c = go.GetComponent<T>();
-        if (c is not null)
+        T? item = FromObject(go);
+        if (item is not null)
         {
-            Return(c);
+            Return(item);
         }
+    }
+
+    protected abstract T? Template { get; }
+
+    protected abstract GameObject ObjectOf(T item);
+
+    protected abstract T? FromObject(GameObject go);
+
+    protected virtual void OnHandOut(T item)
+    {
     }
 
     private T? TakeReady()
     {
         while (deactives.Count > 0)
         {
-            T c = deactives.Dequeue();
-            if (c)
+            T item = deactives.Dequeue();
+            if (item)
             {
-                return c;
+                return item;
             }
         }
 
         return null;
     }
+}
+
+/// <summary>The plain pool: clones of a scene object, handed out inactive for the caller to place and activate.</summary>
+public sealed class Pool : PoolBase<GameObject>
+{
+    public GameObject? poolObject;
+
+    protected override GameObject? Template => poolObject;
+
+    protected override GameObject ObjectOf(GameObject item) => item;
+
+    protected override GameObject? FromObject(GameObject go) => go;
+}
+
+/// <summary>The typed pool: clones of a component's object; <see cref="PoolBase{T}.Get"/> activates the clone.</summary>
+public sealed class ComponentPool<T> : PoolBase<T>
+    where T : Component
+{
+    public T? template;
+
+    protected override T? Template => template;
+
+    protected override GameObject ObjectOf(T item) => item.gameObject;
+
+    protected override T? FromObject(GameObject go) => go.GetComponent<T>();
+
+    protected override void OnHandOut(T item) => item.gameObject.SetActive(true);
 }
 
 /// <summary>

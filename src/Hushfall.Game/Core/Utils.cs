@@ -107,25 +107,9 @@ public static class Utils
 
     public static string GetNumberFormat(int input) => string.Format(CultureInfo.InvariantCulture, "{0:N0}", input);
 
+    /// <summary>As the 64-bit form, except that an amount past 999,999,999 stays plain (no "B" for 32 bits).</summary>
     public static string GetNumberAroundString(int input)
-    {
-        if (input <= 4999)
-        {
-            return input.ToString(CultureInfo.InvariantCulture);
-        }
-
-        if (input <= 999999)
-        {
-            return (input / 1000).ToString(CultureInfo.InvariantCulture) + "K";
-        }
-
-        if (input <= 999999999)
-        {
-            return (input / 1000000).ToString(CultureInfo.InvariantCulture) + "M";
-        }
-
-        return input.ToString(CultureInfo.InvariantCulture);
-    }
+        => input > 999999999 ? input.ToString(CultureInfo.InvariantCulture) : GetNumberAroundString((long)input);
 
     public static string GetNumberAroundString(long input)
     {

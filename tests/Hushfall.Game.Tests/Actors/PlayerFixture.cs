@@ -137,32 +137,6 @@ public abstract class PlayerTest : GameTest
         postWrapMode = WrapMode.Loop,
     };
 
-    private AudioManager MakeAudio()
-    {
-        var go = new GameObject("Audio");
-        go.SetActive(false);
-        AudioManager am = go.AddComponent<AudioManager>();
-        am.musicSource = Source(go, "music");
-        am.soundSources = new[] { Source(go, "s0"), Source(go, "s1"), Source(go, "s2"), Source(go, "s3") };
-        am.loopSources = new[] { Source(go, "l0") };
-        am.footStepClip = new[] { Tone("step0"), Tone("step1") };
-        am.background = new[] { Tone("home", 1f), Tone("gameplay", 1f) };
-        am.hearbea = Tone("heart");
-        am.jumpScaleClip = Tone("scream");
-        am.hunterDamaged = Tone("hit");
-        go.SetActive(true);
-        return am;
-    }
-
-    private static AudioSource Source(GameObject owner, string name)
-    {
-        var child = new GameObject(name);
-        child.transform.SetParent(owner.transform);
-        AudioSource s = child.AddComponent<AudioSource>();
-        s.playOnAwake = false;
-        return s;
-    }
-
     protected int Played(string clip) => Audio.Played.FindAll(p => p.clip == clip).Count;
 
     protected int Footsteps() => Audio.Played.FindAll(p => p.clip.StartsWith("step", StringComparison.Ordinal)).Count;
