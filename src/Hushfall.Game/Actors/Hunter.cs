@@ -373,7 +373,10 @@ public class Hunter : MonoBehaviour, IHunterControl
         }
     }
 
-    /// <summary>Only the first suspicion in a scene starts a timer; it acts only on a hunter still searching.</summary>
+    /// <summary>
+    /// Only the first suspicion in a scene starts a timer; it acts only on a hunter still searching. Delayed
+    /// calls outlive the scene, so each handler first checks that the hunter still exists.
+    /// </summary>
     private void Hunter_Suspect(Vector3 posPlayer)
     {
         if (_tweenSuspect is not null)
@@ -383,7 +386,7 @@ public class Hunter : MonoBehaviour, IHunterControl
 
         _tweenSuspect = DOVirtual.DelayedCall(5f, () =>
         {
-            if (_hunterState == HunterState.Searching && PlayerTransform is { } player && (player.position - posPlayer).sqrMagnitude < 1e-10f)
+            if (this && _hunterState == HunterState.Searching && PlayerTransform is { } player && (player.position - posPlayer).sqrMagnitude < 1e-10f)
             {
                 Hunter_CallTracking();
             }
@@ -441,7 +444,7 @@ public class Hunter : MonoBehaviour, IHunterControl
 
     private void ResetCollider()
     {
-        if (_hunterState is not (HunterState.Searching or HunterState.Tracking))
+        if (!this || _hunterState is not (HunterState.Searching or HunterState.Tracking))
         {
             return;
         }

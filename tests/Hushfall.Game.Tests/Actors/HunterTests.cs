@@ -334,6 +334,22 @@ public sealed class HunterTests : HunterTest
     }
 
     [Fact]
+    public void TheSuspicionTimerDoesNothingOnceTheHuntersSceneIsGone()
+    {
+        BuildGame(GameMode.M2_HideAndSeek, new Vector3(-9f, 0f, -8f), new Vector3(20f, 0f, -25f));
+        StepSeconds(0.5f);
+        Hunter.agent!.Warp(new Vector3(-5f, 0f, -5f));
+        Hunter.agent.isStopped = true;
+        Step(2);
+        Assert.True(UI.Hud.HeartBeat);
+        Hunter gone = Hunter;
+        Object.DestroyImmediate(gone.gameObject); // the scene goes; the player has not moved
+        StepSeconds(6f);
+        Assert.True(gone.CheckState(HunterState.Searching));
+        Assert.Null(Hushfall.Game.Actors.Hunter.Instance);
+    }
+
+    [Fact]
     public void SoundOffMutesTheHunterVoiceAtOnce()
     {
         BuildGame(GameMode.M1_FindRelic, new Vector3(-20f, 0f, -20f), new Vector3(0f, 0f, -10f));
