@@ -53,6 +53,60 @@ public sealed class DataTests : GameTest
         Assert.True((bool)typeof(PrefData).GetProperty(accessor)!.GetValue(null)!);
     }
 
+    /// <summary>Each accessor with the exact key it must use and a value other than its default.</summary>
+    public static TheoryData<string, string, object> KeysByAccessor => new()
+    {
+        { "UserMoney", "user_money", 12 },
+        { "UserLevel", "user_level", 3 },
+        { "SettingMusic", "setting_music", false },
+        { "SettingSFX", "setting_sfx", false },
+        { "SettingVibrate", "setting_vibrate", false },
+        { "SettingLanguageIndex", "language", 5 },
+        { "SettingSensitivityRotate", "sensitivity_rotate", 0.8f },
+        { "User_RateShowed", "user_rate_showed", true },
+        { "User_ResumeAdsCondition", "user_resume_ads_condition", true },
+        { "count_open_app", "count_open_app", 4 },
+        { "FirstTimeOpen", "first_time_open", false },
+        { "Ads_CountInter", "ads_count_inter", 6 },
+        { "ads_interval", "ads_interval", 40 },
+        { "resume_ads", "resume_ads", false },
+        { "show_open_ads_resume", "show_open_ads_resume", true },
+        { "rating_popup", "rating_popup", false },
+        { "show_open_ads", "show_open_ads", false },
+        { "show_open_ads_first_open", "show_open_ads_first_open", true },
+        { "show_banner_max", "show_banner_max", true },
+        { "hien_qc", "hien_qc", false },
+        { "device_id_test", "device_id_test", "abc" },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeysByAccessor))]
+    public void EachAccessorReadsAndWritesItsOwnKey(string accessor, string key, object value)
+    {
+        System.Reflection.PropertyInfo property = typeof(PrefData).GetProperty(accessor)!;
+        switch (value)
+        {
+            case bool b:
+                PlayerPrefs.SetInt(key, b ? 1 : 0);
+                break;
+            case int i:
+                PlayerPrefs.SetInt(key, i);
+                break;
+            case float f:
+                PlayerPrefs.SetFloat(key, f);
+                break;
+            default:
+                PlayerPrefs.SetString(key, (string)value);
+                break;
+        }
+
+        Assert.Equal(value, property.GetValue(null));
+        PlayerPrefs.DeleteKey(key);
+        property.SetValue(null, value);
+        Assert.True(PlayerPrefs.HasKey(key));
+        Assert.Equal(value, property.GetValue(null));
+    }
+
     [Fact]
     public void BooleansAreStoredAsOneAndZero()
     {
