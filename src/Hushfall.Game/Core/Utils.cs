@@ -22,69 +22,10 @@ public static class Utils
     /// points are marked taken. Null when nothing qualifies, and then nothing is deactivated.
     /// </summary>
     public static Transform? PosDistanceArray(Transform?[]? listTransform, Transform? target, float minDis, float maxDis, bool isMax, bool checkActive)
-    {
-        if (listTransform is null || listTransform.Length == 0 || target is null)
-        {
-            return null;
-        }
-
-        float min2 = minDis * minDis;
-        float max2 = maxDis * maxDis;
-        Vector3 origin = target.position;
-        Transform? best = null;
-        float bestDist = 0f;
-        for (int i = 0; i < listTransform.Length; i++)
-        {
-            Transform? t = listTransform[i];
-            if (!Eligible(t, target, checkActive))
-            {
-                continue;
-            }
-
-            float d = (t!.position - origin).sqrMagnitude;
-            if (d < min2 || d > max2)
-            {
-                continue;
-            }
-
-            if (best is null || (isMax ? d > bestDist : d < bestDist))
-            {
-                best = t;
-                bestDist = d;
-            }
-        }
-
-        return Take(best);
-    }
+        => Pick(listTransform, target, minDis * minDis, maxDis * maxDis, isMax, checkActive);
 
     public static Transform? PosDistanceArray(Transform?[]? listTransform, Transform? target, bool isMax, bool checkActive)
-    {
-        if (listTransform is null || listTransform.Length == 0 || target is null)
-        {
-            return null;
-        }
-
-        Vector3 origin = target.position;
-        Transform? best = null;
-        float bestDist = 0f;
-        for (int i = 0; i < listTransform.Length; i++)
-        {
-            Transform? t = listTransform[i];
-            if (!Eligible(t, target, checkActive))
-            {
-                continue;
-            }
-
-            float d = (t!.position - origin).sqrMagnitude;
-            if (best is null || (isMax ? d > bestDist : d < bestDist))
-            {
-                best = t;
-                bestDist = d;
-            }
-        }
-
-        return Take(best);
-    }
+        => Pick(listTransform, target, 0f, float.PositiveInfinity, isMax, checkActive);
 
     /// <summary>A point scattered on the ground plane around <paramref name="center"/>; the height stays.</summary>
     public static Vector3 RandomAround(Vector3 center, float range)
@@ -242,6 +183,40 @@ public static class Utils
 
     private static Vector2 TextureSize(Sprite sprite)
         => sprite.textureSize.x > 0f && sprite.textureSize.y > 0f ? sprite.textureSize : new Vector2(sprite.rect.width, sprite.rect.height);
+
+    private static Transform? Pick(Transform?[]? listTransform, Transform? target, float min2, float max2, bool isMax, bool checkActive)
+    {
+        if (listTransform is null || listTransform.Length == 0 || target is null)
+        {
+            return null;
+        }
+
+        Vector3 origin = target.position;
+        Transform? best = null;
+        float bestDist = 0f;
+        for (int i = 0; i < listTransform.Length; i++)
+        {
+            Transform? t = listTransform[i];
+            if (!Eligible(t, target, checkActive))
+            {
+                continue;
+            }
+
+            float d = (t!.position - origin).sqrMagnitude;
+            if (d < min2 || d > max2)
+            {
+                continue;
+            }
+
+            if (best is null || (isMax ? d > bestDist : d < bestDist))
+            {
+                best = t;
+                bestDist = d;
+            }
+        }
+
+        return Take(best);
+    }
 
     private static bool Eligible(Transform? t, Transform target, bool checkActive)
         => t is not null && t && !ReferenceEquals(t, target) && (!checkActive || t.gameObject.activeInHierarchy);
