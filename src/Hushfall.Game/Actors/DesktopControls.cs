@@ -48,7 +48,8 @@ public sealed class DesktopControls : MonoBehaviour
 
         if (ActorSeams.touchField is { } field)
         {
-            field.followMouseMotion = !blocked;
+            // Only a captured mouse looks around; a free one is on its way to a button.
+            field.followMouseMotion = !blocked && Cursor.lockState == CursorLockMode.Locked;
         }
     }
 

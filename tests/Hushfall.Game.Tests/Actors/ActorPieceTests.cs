@@ -64,6 +64,12 @@ public sealed class ActorPieceTests : GameTest
     [Fact]
     public void TheMouseDrivesTheLookFieldInPixelsWithYUp()
     {
+        Engine.Input.AddMouseMotion(new Vector2(40f, 0f));
+        Step();
+        Assert.False(_touch.followMouseMotion); // a free mouse moving to a button does not turn the view
+        Assert.Equal(Vector2.zero, _touch.TouchDist);
+
+        Cursor.lockState = CursorLockMode.Locked;
         Step(); // the controls switch the field to the captured mouse
         Assert.True(_touch.followMouseMotion);
         Engine.Input.AddMouseMotion(new Vector2(12f, -5f));
