@@ -13,8 +13,9 @@ namespace Hushfall.Content;
 /// </summary>
 public sealed class GameContent
 {
-    private GameContent(LevelData level, IReadOnlyList<SolidBox> solids, NavMeshData navigation, SoundBank sounds, IReadOnlyDictionary<Surface, PixelImage> surfaces, IReadOnlyList<PixelImage> flags, IReadOnlyDictionary<string, PixelImage> sprites, TextBank texts)
+    private GameContent(LevelData level, IReadOnlyList<SolidBox> solids, NavMeshData navigation, SoundBank sounds, IReadOnlyDictionary<Surface, PixelImage> surfaces, IReadOnlyList<PixelImage> flags, IReadOnlyDictionary<string, PixelImage> sprites, IReadOnlyList<PixelImage> portraits, TextBank texts)
     {
+        this.portraits = portraits;
         this.level = level;
         this.solids = solids;
         this.navigation = navigation;
@@ -42,7 +43,29 @@ public sealed class GameContent
 
     public IReadOnlyDictionary<string, PixelImage> sprites { get; }
 
+    /// <summary>The four hunters' portraits, rendered from their models, by hunter index.</summary>
+    public IReadOnlyList<PixelImage> portraits { get; }
+
     public TextBank texts { get; }
+
+    /// <summary>An image as a UI sprite (its texture made on first use and kept).</summary>
+    public Engine.UI.Sprite Sprite(PixelImage image, string name)
+    {
+        lock (_sprites)
+        {
+            if (!_sprites.TryGetValue(image, out Engine.UI.Sprite? sprite))
+            {
+                Engine.Texture2D tex = Models.ModelMeshes.ToTexture(image, name);
+                sprite = Engine.UI.Sprite.Create(tex, new Engine.Rect(0f, 0f, image.width, image.height), new Engine.Vector2(0.5f, 0.5f), 100f, default, new Engine.Vector2(image.width, image.height));
+                sprite.name = name;
+                _sprites[image] = sprite;
+            }
+
+            return sprite;
+        }
+    }
+
+    private readonly Dictionary<PixelImage, Engine.UI.Sprite> _sprites = new();
 
     /// <summary>The meshes, materials and textures the scenes' models are drawn with, shared across loads.</summary>
     public Models.ModelMeshes meshes { get; }
@@ -78,13 +101,19 @@ public sealed class GameContent
             return (Flags.All(), map);
         });
         Task<TextBank> texts = Task.Run(() => TextBank.Load(languageDirectory));
+        Task<PixelImage[]> portraits = Task.Run(() =>
+        {
+            var images = new PixelImage[Models.Hunters.Count];
+            Parallel.For(0, images.Length, i => images[i] = Models.Portraits.Hunter(i));
+            return images;
+        });
 
         LevelData level = HouseLevel.Build();
         List<SolidBox> solids = LevelGeometry.Solids(level);
         NavMeshData navigation = LevelGeometry.BakeNavigation(solids);
 
-        Task.WaitAll(sounds, surfaces, sprites, texts);
+        Task.WaitAll(sounds, surfaces, sprites, texts, portraits);
         (IReadOnlyList<PixelImage> flags, Dictionary<string, PixelImage> icons) = sprites.Result;
-        return new GameContent(level, solids, navigation, sounds.Result, surfaces.Result, flags, icons, texts.Result);
+        return new GameContent(level, solids, navigation, sounds.Result, surfaces.Result, flags, icons, portraits.Result, texts.Result);
     }
 }

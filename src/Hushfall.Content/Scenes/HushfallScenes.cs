@@ -5,6 +5,7 @@ using Hushfall.Engine;
 using Hushfall.Engine.Localization;
 using Hushfall.Engine.Navigation;
 using Hushfall.Engine.Scenes;
+using Hushfall.Engine.UI;
 using Hushfall.Game.Actors;
 using Hushfall.Game.Core;
 
@@ -101,7 +102,7 @@ public static class HushfallScenes
 
         // The settings cache first: the hunter and the audio read it on creation.
         var data = new GameObject("DataController");
-        data.AddComponent<DataController>();
+        Sprites(data.AddComponent<DataController>(), content);
 
         var flow = new GameObject("GameManager");
         flow.AddComponent<DontDestroy>();
@@ -122,7 +123,7 @@ public static class HushfallScenes
     /// <summary>The menu scene's world: a still camera in the dark hall; the menu screens are drawn over it.</summary>
     public static void BuildMainMenu(GameContent content)
     {
-        new GameObject("DataController").AddComponent<DataController>();
+        Sprites(new GameObject("DataController").AddComponent<DataController>(), content);
         GameObject map = LevelVisuals.Build(content.level, content.solids);
         map.name = "menu backdrop";
         Lighting.Lamps(content.level, map.transform);
@@ -141,7 +142,7 @@ public static class HushfallScenes
         LevelData level = content.level;
 
         // The settings cache before anything that reads it on creation (the hunter mutes its voice from it).
-        new GameObject("DataController").AddComponent<DataController>();
+        Sprites(new GameObject("DataController").AddComponent<DataController>(), content);
 
         GameObject map = LevelVisuals.Build(level, content.solids);
         GameObject colliders = LevelGeometry.BuildColliders(content.solids);
@@ -207,6 +208,22 @@ public static class HushfallScenes
         t_lastHouse = scene;
         houseBuilt?.Invoke(scene);
         return scene;
+    }
+
+    /// <summary>The flags in the language list's order and the hunters' portraits, as the settings and end screens show them.</summary>
+    private static void Sprites(DataController data, GameContent content)
+    {
+        data.flagSprite = new Sprite[content.flags.Count];
+        for (int i = 0; i < content.flags.Count; i++)
+        {
+            data.flagSprite[i] = content.Sprite(content.flags[i], "flag " + Text.Languages.Names[i]);
+        }
+
+        data.hunterIcon = new Sprite[content.portraits.Count];
+        for (int i = 0; i < content.portraits.Count; i++)
+        {
+            data.hunterIcon[i] = content.Sprite(content.portraits[i], "portrait " + Hunters.Name(i));
+        }
     }
 
     /// <summary>The audio manager with its sources and every clip of the bank in the slots the game plays them from.</summary>

@@ -55,6 +55,7 @@ public static class Icons
         ["panel"] = Panel,
         ["button"] = ButtonFrame,
         ["vignette"] = Vignette,
+        ["jump_scare"] = JumpScare,
     };
 
     public static PixelImage Get(string name)
@@ -320,6 +321,26 @@ public static class Icons
     {
         PixelImage img = New().Draw(Sdf.Box(0.5f, 0.5f, 0.48f, 0.48f, 0.12f), new Color(0.28f, 0.08f, 0.07f, 1f));
         return img.Draw(Sdf.Box(0.5f, 0.56f, 0.44f, 0.4f, 0.1f), new Color(0.48f, 0.14f, 0.11f, 1f));
+    }
+
+    /// <summary>The flash of a jump scare: a pale screaming face out of red dark, grain over all of it.</summary>
+    private static PixelImage JumpScare()
+    {
+        var noise = new TileNoise(64, 666);
+        PixelImage img = new PixelImage(256, 256).Shade((u, v) =>
+        {
+            float dx = u - 0.5f, dy = v - 0.5f;
+            float r = MathF.Sqrt((dx * dx) + (dy * dy));
+            float g = noise.At(u * 64f, v * 64f);
+            return new Color((0.35f - (r * 0.4f)) + (g * 0.08f), 0.01f + (g * 0.02f), 0.015f, 1f);
+        });
+        Func<float, float, float> skull = Sdf.Union(Sdf.Circle(0.5f, 0.56f, 0.3f), Sdf.Box(0.5f, 0.3f, 0.17f, 0.16f, 0.08f));
+        img.Draw(skull, new Color(0.72f, 0.68f, 0.62f));
+        img.Draw(Sdf.Union(Sdf.Circle(0.39f, 0.58f, 0.075f), Sdf.Circle(0.61f, 0.58f, 0.075f)), new Color(0.02f, 0f, 0f));
+        img.Draw(Sdf.Union(Sdf.Circle(0.4f, 0.57f, 0.018f), Sdf.Circle(0.6f, 0.57f, 0.018f)), new Color(1f, 0.15f, 0.05f));
+        img.Draw(Sdf.Box(0.5f, 0.27f, 0.09f, 0.12f, 0.08f), new Color(0.05f, 0f, 0f));
+        img.Draw(Sdf.Union(Sdf.Line(0.42f, 0.43f, 0.45f, 0.36f, 0.012f), Sdf.Line(0.58f, 0.43f, 0.55f, 0.36f, 0.012f), Sdf.Line(0.5f, 0.86f, 0.47f, 0.7f, 0.01f)), new Color(0.2f, 0.05f, 0.05f));
+        return img.Draw(Sdf.Ring(0.5f, 0.5f, 0.62f, 0.35f), new Color(0f, 0f, 0f, 0.7f));
     }
 
     /// <summary>A dark edge fade laid over the screen (and the red of a jump scare).</summary>

@@ -92,3 +92,42 @@ public sealed class HunterTests : IDisposable
         Assert.Contains("'Arm'", e.Message, StringComparison.Ordinal);
     }
 }
+
+public sealed class PortraitTests
+{
+    [Fact]
+    public void Each_hunter_has_its_own_portrait_with_the_figure_in_the_middle()
+    {
+        var portraits = new List<Content.Textures.PixelImage>();
+        for (int i = 0; i < Hunters.Count; i++)
+        {
+            Content.Textures.PixelImage p = Portraits.Hunter(i, 64);
+            portraits.Add(p);
+
+            // The middle shows the figure, not the dark ground of the corners.
+            Color32 corner = p[1, 1];
+            int figure = 0;
+            for (int y = 16; y < 48; y++)
+            {
+                for (int x = 16; x < 48; x++)
+                {
+                    Color32 c = p[x, y];
+                    if (Math.Abs(c.r - corner.r) + Math.Abs(c.g - corner.g) + Math.Abs(c.b - corner.b) > 30)
+                    {
+                        figure++;
+                    }
+                }
+            }
+
+            Assert.True(figure > 150, $"{Hunters.Name(i)}'s portrait shows only {figure} figure pixels in the middle");
+        }
+
+        for (int i = 0; i < portraits.Count; i++)
+        {
+            for (int j = i + 1; j < portraits.Count; j++)
+            {
+                Assert.NotEqual(portraits[i].pixels, portraits[j].pixels);
+            }
+        }
+    }
+}

@@ -84,6 +84,9 @@ public sealed class SceneTests : IDisposable
         Assert.Equal(4, AudioManager.Instance!.footStepClip.Length);
         Assert.Same(_content.sounds.heartbeat, AudioManager.Instance.hearbea);
         Assert.Contains("French", LocalizationManager_Languages());
+        Assert.Equal(16, DataController.Instance!.flagSprite.Length);
+        Assert.Equal(4, DataController.Instance.hunterIcon.Length);
+        Assert.All(DataController.Instance.hunterIcon, s => Assert.IsType<Texture2D>(s.texture));
     }
 
     private static IReadOnlyList<string> LocalizationManager_Languages() => Engine.Localization.LocalizationManager.GetAllLanguages();

@@ -123,12 +123,12 @@ public sealed class TextureTests
         foreach ((string name, Func<PixelImage> make) in Icons.Catalog)
         {
             PixelImage img = make();
-            Assert.Equal(Icons.Size, img.width);
+            Assert.Equal(name == "jump_scare" ? 256 : Icons.Size, img.width);
             float covered = img.pixels.Count(p => p.a > 128) / (float)img.pixels.Length;
-            Assert.True(covered is > 0.03f and < 0.99f || name is "panel" or "button" or "vignette", $"'{name}' covers {covered:P0}");
+            Assert.True(covered is > 0.03f and < 0.99f || name is "panel" or "button" or "vignette" or "jump_scare", $"'{name}' covers {covered:P0}");
 
             // Glyphs keep a margin so they do not touch the button's edge.
-            if (name is not ("panel" or "button" or "vignette" or "joystick_base" or "joystick_knob"))
+            if (name is not ("panel" or "button" or "vignette" or "jump_scare" or "joystick_base" or "joystick_knob"))
             {
                 for (int i = 0; i < Icons.Size; i++)
                 {
