@@ -48,6 +48,21 @@ public static class Portraits
         return Render(pieces, width, height, eye, target, fieldOfView);
     }
 
+    /// <summary>Where a named part's mesh sits in its model's space in the rest pose.</summary>
+    public static Vector3 PartCenter(IReadOnlyList<PartSpec> parts, string name)
+    {
+        List<Piece> pieces = Pose(parts);
+        for (int i = 0; i < parts.Count; i++)
+        {
+            if (parts[i].name == name)
+            {
+                return pieces[i].center;
+            }
+        }
+
+        throw new KeyNotFoundException($"There is no part named '{name}'.");
+    }
+
     /// <summary>The parts of a list placed as <see cref="ModelBuilder"/> would place them, without making objects.</summary>
     private static List<Piece> Pose(IReadOnlyList<PartSpec> parts)
     {

@@ -11,6 +11,9 @@ namespace Hushfall.Content.Scenes;
 /// <summary>The player, the hunter and the modes' level objects, assembled from the game's components.</summary>
 public static class Actors
 {
+    /// <summary>How far in front of the eye the hunter's face fills the view during a jump scare, in metres.</summary>
+    public const float ScareDistance = 0.38f;
+
     /// <summary>The player's body: mover, camera on a pitch pivot with the flashlight, reach trigger and jump-scare holder.</summary>
     public static Player BuildPlayer(Marker spawn, float pitch = 0f)
     {
@@ -59,11 +62,14 @@ public static class Actors
         var scares = new GameObject[Hunters.Count];
         for (int i = 0; i < Hunters.Count; i++)
         {
+            // Held in its rest pose, so the face stays where it is put: right in front of the eye.
             HunterModel face = Hunters.Build(i, scareHolder.transform);
-            face.PlayCatch();
+            face.animator!.enabled = false;
             face.transform.localRotation = Quaternion.Euler(0f, 180f, 0f);
-            float h = Hunters.Height(i);
-            face.transform.localPosition = new Vector3(0f, -h * 0.78f, 0.15f);
+
+            // Turned to face the camera, the head lands at eye level a hand's breadth away once the holder pops up to -0.25.
+            Vector3 head = Portraits.PartCenter(Hunters.Parts(i), "Head");
+            face.transform.localPosition = new Vector3(head.x, 0.25f - head.y, ScareDistance - 0.55f + head.z);
             face.gameObject.SetActive(false);
             scares[i] = face.gameObject;
         }
@@ -311,6 +317,32 @@ public static class Actors
         body.mass = 0.8f;
         thrown.AddComponent<WeaponBullet>().rb = body;
         return (relic, stick, thrown);
+    }
+
+    /// <summary>
+    /// Hide and Seek's pool templates, inactive: the decoy (a look to copy into, a break burst, a trigger the
+    /// hunter's attack enters) and the sound point a whistle leaves.
+    /// </summary>
+    public static (GameObject decoy, GameObject soundPoint) BuildHideTemplates()
+    {
+        var root = new GameObject("Hide templates");
+        root.SetActive(false);
+        var decoy = new GameObject("Decoy") { layer = LevelGeometry.TriggersLayer };
+        decoy.transform.SetParent(root.transform, false);
+        var look = new GameObject("Model");
+        look.transform.SetParent(decoy.transform, false);
+        look.AddComponent<MeshFilter>();
+        look.AddComponent<MeshRenderer>();
+        BoxCollider t = decoy.AddComponent<BoxCollider>();
+        t.isTrigger = true;
+        t.center = new Vector3(0f, 0.5f, 0f);
+        t.size = new Vector3(0.9f, 1f, 0.9f);
+        decoy.AddComponent<Rigidbody>().isKinematic = true;
+        ParticleEffect.Wrap(Items.Burst(decoy.transform, new Vector3(0f, 0.5f, 0f), new Color(0.45f, 0.33f, 0.2f, 1f), "Break"));
+
+        GameObject ping = ModelBuilder.Build("Sound point", Items.SoundPoint(), root.transform);
+        ParticleEffect.Wrap(Items.Burst(ping.transform, new Vector3(0f, 0.1f, 0f), new Color(0.7f, 0.75f, 1f, 0.8f), "Ping"));
+        return (decoy, ping);
     }
 
     private static TriggerBox Volume(GameObject owner, string name, Vector3 center, Vector3 size)

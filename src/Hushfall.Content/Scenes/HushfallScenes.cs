@@ -43,6 +43,9 @@ public sealed class HouseScene
 
     /// <summary>The pools' templates, inactive (Find Relic only, otherwise null): relic with its four looks, stick, thrown stick.</summary>
     public required (GameObject relic, GameObject stick, GameObject thrown)? itemTemplates { get; init; }
+
+    /// <summary>Hide and Seek's pool templates, inactive (otherwise null): the decoy and the sound point.</summary>
+    public required (GameObject decoy, GameObject soundPoint)? hideTemplates { get; init; }
 }
 
 /// <summary>
@@ -162,6 +165,7 @@ public static class HushfallScenes
         GameObject[] bots = mode == GameMode.M2_HideAndSeek ? Actors.BuildBots(level) : [];
         GameObject[] missions = mode == GameMode.M3_Escape ? Actors.BuildMissions(level) : [];
         (GameObject relic, GameObject stick, GameObject thrown)? templates = mode == GameMode.M1_FindRelic ? Actors.BuildItemTemplates() : null;
+        (GameObject decoy, GameObject soundPoint)? hide = mode == GameMode.M2_HideAndSeek ? Actors.BuildHideTemplates() : null;
         Lighting.Dust(level, map.transform);
 
         // The still house draws as a few merged meshes; everything that moves keeps its own renderers.
@@ -178,6 +182,11 @@ public static class HushfallScenes
             content.meshes.Attach(t.relic.transform.parent!.gameObject);
         }
 
+        if (hide is { } ht)
+        {
+            content.meshes.Attach(ht.soundPoint);
+        }
+
         var scene = new HouseScene
         {
             mode = mode,
@@ -192,6 +201,7 @@ public static class HushfallScenes
             bots = bots,
             missions = missions,
             itemTemplates = templates,
+            hideTemplates = hide,
         };
         HuntStandIn standIn = new GameObject("Hunt").AddComponent<HuntStandIn>();
         standIn.hunter = hunter;

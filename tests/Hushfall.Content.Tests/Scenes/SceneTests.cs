@@ -112,6 +112,8 @@ public sealed class SceneTests : IDisposable
         Assert.Equal(_content.level.hunterWaypoints.Count, house.hunter.pos.Length);
         Assert.Equal(4, house.hunter.hunterAnimator.Length);
         Assert.Equal(5, house.hunter.hunterAudioClip.Length);
+        Assert.Equal(4, house.player.hunterObject.Length);
+        Assert.All(house.player.hunterObject, o => Assert.False(o.activeSelf));
         Assert.All(house.hunter.hunterAudioClip, Assert.NotNull);
         Assert.True(NavMesh.SamplePosition(house.hunter.transform.position, out _, 0.5f, NavMesh.AllAreas));
         Assert.Equal(mode == GameMode.M2_HideAndSeek ? _content.level.disguises.Count : 0, house.disguises.Length);
@@ -119,6 +121,8 @@ public sealed class SceneTests : IDisposable
         Assert.Equal(mode == GameMode.M3_Escape ? 16 : 0, house.missions.Length);
         Assert.All(house.missions, m => Assert.False(m.activeSelf));
         Assert.All(house.disguises, d => Assert.Equal(TagDefine.M2_ChangeObject, d.tag));
+        Assert.Equal(mode == GameMode.M2_HideAndSeek, house.hideTemplates is not null);
+        Assert.Equal(mode == GameMode.M1_FindRelic, house.itemTemplates is not null);
 
         // The player stands on the floor at the mode's spawn; the game flow survived the load.
         Vector3 spawn = (mode == GameMode.M3_Escape ? _content.level.escapeSpawn : _content.level.playerSpawn).position;
@@ -208,5 +212,33 @@ public sealed class DevViewTests
     public void A_malformed_viewpoint_is_ignored(string? text)
     {
         Assert.Null(Hushfall.Content.Scenes.DevView.Parse(text));
+    }
+}
+
+[Collection(SceneCollection.Name)]
+public sealed class JumpScareTests : IDisposable
+{
+    private readonly Engine.Engine _engine = new(new EngineOptions { Seed = 5, DataDirectory = Directory.CreateTempSubdirectory("hushfall-scare").FullName });
+
+    public void Dispose() => _engine.Dispose();
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_jump_scare_puts_the_hunters_face_right_in_front_of_the_eye(int index)
+    {
+        Player player = Actors.BuildPlayer(new Marker("p", Vector3.zero));
+        player.jumpScaleTransform!.localPosition = new Vector3(0f, -0.25f, 0.55f); // popped up, as the catch does
+        player.hunterObject[index].SetActive(true);
+        _engine.Step(1f / 60f);
+        Transform cam = player.playerController!.cam!;
+        Transform head = player.hunterObject[index].transform.Find("Hips/Chest/Head")
+            ?? player.hunterObject[index].GetComponentsInChildren<Transform>().First(t => t.name == "Head mesh");
+        Vector3 local = Quaternion.Inverse(cam.rotation) * (head.GetComponentInChildren<ModelPart>()!.transform.position - cam.position);
+        Assert.InRange(local.z, 0.2f, 0.6f);
+        Assert.InRange(MathF.Abs(local.x), 0f, 0.05f);
+        Assert.InRange(MathF.Abs(local.y), 0f, 0.1f);
     }
 }
