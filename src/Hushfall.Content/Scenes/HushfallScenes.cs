@@ -156,6 +156,7 @@ public static class HushfallScenes
         Transform[] waypoints = Markers("Waypoints", level.hunterWaypoints);
         Transform[] itemSpawns = Markers("Item spawns", level.itemSpawns);
 
+        PlayControls.Build(content);
         Marker spawn = mode == GameMode.M3_Escape ? level.escapeSpawn : level.playerSpawn;
         DevView? view = DevView.FromEnvironment();
         Player player = view is { } v ? Actors.BuildPlayer(v.marker, v.pitch) : Actors.BuildPlayer(spawn);

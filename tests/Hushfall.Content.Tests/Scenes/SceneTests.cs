@@ -242,3 +242,52 @@ public sealed class JumpScareTests : IDisposable
         Assert.InRange(MathF.Abs(local.y), 0f, 0.1f);
     }
 }
+
+[Collection(SceneCollection.Name)]
+public sealed class WalkTests : IDisposable
+{
+    private readonly GameContent _content;
+    private readonly Engine.Engine _engine;
+
+    public WalkTests(ContentFixture f)
+    {
+        _content = f.Content;
+        DataController.ResetCache();
+        GameSeams.Clear();
+        ActorSeams.Clear();
+        _engine = new Engine.Engine(new EngineOptions { Seed = 5, DataDirectory = Directory.CreateTempSubdirectory("hushfall-walk").FullName });
+    }
+
+    public void Dispose()
+    {
+        GameSeams.Clear();
+        ActorSeams.Clear();
+        _engine.Dispose();
+    }
+
+    [Fact]
+    public void Holding_w_walks_the_player_up_the_stairs_to_the_landing()
+    {
+        // Stand at the foot of the flight, facing up it, and hold W.
+        Environment.SetEnvironmentVariable(DevView.Variable, "2.1 0 1.4 0 0");
+        try
+        {
+            HouseScene house = HushfallScenes.BuildHouse(_content, GameMode.M1_FindRelic);
+            house.hunter.gameObject.SetActive(false); // a walk, not a chase
+            Assert.NotNull(ActorSeams.joystick);
+            _engine.Input.SetKey(KeyCode.W, true);
+            for (int i = 0; i < 60 * 6; i++)
+            {
+                _engine.Step(1f / 60f);
+            }
+
+            Vector3 at = house.player.transform.position;
+            Assert.True(at.y > HouseLevel.Upper - 0.3f, $"the player only got to {at}");
+            Assert.True(at.z > 8f, $"the player stopped at {at}");
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(DevView.Variable, null);
+        }
+    }
+}
