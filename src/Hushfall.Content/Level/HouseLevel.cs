@@ -232,6 +232,7 @@ public static class HouseLevel
 
         // Hall.
         p.Add(P("Hall table", PropKind.Table, 2.4f, 0f, -6.5f, 0f, 0.8f, 0.8f, 0.4f));
+        p.Add(P("Hall lamp", PropKind.TableLamp, 2.4f, 0.8f, -6.5f, 0f, 0.3f, 0.5f, 0.3f, light: new LampLight(new Color(1f, 0.7f, 0.4f), 0.5f, 5f, 0.45f)));
         p.Add(P("Hall clock", PropKind.Clock, -2.5f, 0f, -1f, 90f, 0.5f, 2f, 0.4f));
         p.Add(P("Painting", PropKind.Painting, 2.85f, 1.2f, -2f, 270f, 0.9f, 0.7f, 0.05f, solid: false));
 

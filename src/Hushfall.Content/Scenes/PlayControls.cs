@@ -34,7 +34,12 @@ public static class PlayControls
         RectTransform back = Element(root, "Joystick", 60f, 60f, 200f, 200f);
         Image backImage = back.gameObject.AddComponent<Image>();
         backImage.sprite = content.Sprite(content.sprites["joystick_base"], "joystick base");
-        RectTransform knob = Element(back, "Handle", 60f, 60f, 80f, 80f);
+        // The stick moves the handle by its anchored position from the middle of the base.
+        RectTransform knob = Element(back, "Handle", 0f, 0f, 80f, 80f);
+        knob.anchorMin = new Vector2(0.5f, 0.5f);
+        knob.anchorMax = new Vector2(0.5f, 0.5f);
+        knob.pivot = new Vector2(0.5f, 0.5f);
+        knob.anchoredPosition = Vector2.zero;
         Image knobImage = knob.gameObject.AddComponent<Image>();
         knobImage.sprite = content.Sprite(content.sprites["joystick_knob"], "joystick knob");
         knobImage.raycastTarget = false;
