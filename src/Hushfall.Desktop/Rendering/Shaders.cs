@@ -88,6 +88,9 @@ internal static class Shaders
                 light += lightColor[i].rgb * ndl * atten;
             }
             vec3 color = base.rgb * light + emission;
+            // Exposure curve: the dark stays as it is, while a wall right in front of the flashlight keeps
+            // its texture instead of burning out to a flat blob.
+            color = vec3(1.0) - exp(-1.3 * color);
             color = mix(color, fogColor, fog);
             finalColor = vec4(color, base.a);
         }
