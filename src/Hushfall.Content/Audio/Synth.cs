@@ -194,11 +194,14 @@ public static class Synth
     {
         int[] combs = [1557, 1617, 1491, 1422];
         int[] passes = [225, 556];
-        float[] wet = new float[buffer.Length];
-        foreach (int baseLen in combs)
+
+        // The four combs are independent: long buffers (the music) run them side by side, then sum in a fixed order.
+        float[][] comb = new float[combs.Length][];
+        void Comb(int c)
         {
-            int len = Math.Max(1, (int)(baseLen * size));
+            int len = Math.Max(1, (int)(combs[c] * size));
             float[] line = new float[len];
+            float[] outBuf = new float[buffer.Length];
             float low = 0f;
             int idx = 0;
             for (int i = 0; i < buffer.Length; i++)
@@ -207,7 +210,31 @@ public static class Synth
                 low = (y * (1f - damping)) + (low * damping);
                 line[idx] = buffer[i] + (low * 0.84f);
                 idx = idx + 1 == len ? 0 : idx + 1;
-                wet[i] += y * 0.25f;
+                outBuf[i] = y * 0.25f;
+            }
+
+            comb[c] = outBuf;
+        }
+
+        if (buffer.Length > 200_000)
+        {
+            Parallel.For(0, combs.Length, Comb);
+        }
+        else
+        {
+            for (int c = 0; c < combs.Length; c++)
+            {
+                Comb(c);
+            }
+        }
+
+        float[] wet = comb[0];
+        for (int c = 1; c < combs.Length; c++)
+        {
+            float[] add = comb[c];
+            for (int i = 0; i < wet.Length; i++)
+            {
+                wet[i] += add[i];
             }
         }
 

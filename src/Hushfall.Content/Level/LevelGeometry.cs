@@ -131,7 +131,7 @@ public static class LevelGeometry
         agentHeight = 1.8f,
         agentClimb = 0.4f,
         agentSlope = 40f,
-        cellSize = 0.1f,
+        cellSize = 0.15f,
     };
 
     /// <summary>Bakes the level's navigation surface into the current engine and returns it.</summary>
