@@ -37,6 +37,8 @@ public static class LevelVisuals
             }
         }
 
+        Doors(Group(map, "Doors"), level);
+
         Transform stairs = Group(map, "Stairs");
         foreach (SolidBox s in solids)
         {
@@ -118,6 +120,39 @@ public static class LevelVisuals
             Vector3 at = w.alongX ? new Vector3(c.x, c.y, c.z + (side * off)) : new Vector3(c.x + (side * off), c.y, c.z);
             Vector3 face = w.alongX ? new Vector3(size.x, size.y, Skin) : new Vector3(Skin, size.y, size.z);
             Part(parent, $"{w.name} ({room.name})", at, face, Quaternion.identity, Color.Lerp(Color.white, room.tint, 0.5f), room.walls);
+        }
+    }
+
+    /// <summary>A door leaf in every doorway of the house, left ajar against its frame, hinged on one side.</summary>
+    private static void Doors(Transform parent, LevelData level)
+    {
+        Color wood = new(0.42f, 0.3f, 0.2f);
+        foreach (Wall w in level.walls)
+        {
+            if (w.height < 2f || w.thickness > 0.5f || w.name.StartsWith("Fence", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            Vector2 a2 = (w.end - w.start).normalized;
+            var axis = new Vector3(a2.x, 0f, a2.y);
+            var normal = new Vector3(-axis.z, 0f, axis.x);
+            foreach (Opening o in w.openings)
+            {
+                if (!o.isDoor || o.width > 1.3f)
+                {
+                    continue; // archways stay open
+                }
+
+                // Swung 80 degrees from the wall: open enough to pass, shut enough to hide what is behind it.
+                const float angle = 80f * Mathf.Deg2Rad;
+                Vector3 hinge = new Vector3(w.start.x, w.bottom, w.start.y) + (axis * (o.offset + 0.03f));
+                Vector3 d = (axis * MathF.Cos(angle)) + (normal * MathF.Sin(angle));
+                float leaf = o.width - 0.06f;
+                Vector3 center = hinge + (d * (leaf * 0.5f)) + (normal * (w.thickness * 0.5f)) + new Vector3(0f, (o.height - 0.02f) * 0.5f, 0f);
+                float yaw = MathF.Atan2(-d.z, d.x) * Mathf.Rad2Deg;
+                Part(parent, $"{w.name} door", center, new Vector3(leaf, o.height - 0.02f, 0.04f), Quaternion.Euler(0f, yaw, 0f), wood, Surface.Panelling);
+            }
         }
     }
 
