@@ -329,6 +329,10 @@ public sealed class HuntStandIn : MonoBehaviour
         int index = GameManager.Instance is { } gm ? Math.Clamp(gm.GetHunterIndex(), 0, Hunters.Count - 1) : 0;
         hunter.Init(index);
         hunter.Hunter_CallSearching();
+
+        // No relics yet to harden the hunter after the third one, so it searches near the player from the
+        // start; on the easy radius it keeps to the far end of the garden and the house stays empty.
+        hunter.ChangeHunterDifficulty();
         AudioManager.Instance?.ChangeMusicBackground((int)MusicType.Gameplay);
     }
 }

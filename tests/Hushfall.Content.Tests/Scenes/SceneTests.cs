@@ -111,6 +111,8 @@ public sealed class SceneTests : IDisposable
         Assert.Same(house.hunter, Hunter.Instance);
         Assert.Equal(_content.level.hunterWaypoints.Count, house.hunter.pos.Length);
         Assert.Equal(4, house.hunter.hunterAnimator.Length);
+        Assert.Equal(HunterState.Searching, house.hunter.hunterState);
+        Assert.Equal(HunterDifficulty.Normal, house.hunter.hunterDifficulty); // the stand-in hunts near the player
         Assert.Equal(5, house.hunter.hunterAudioClip.Length);
         Assert.Equal(4, house.player.hunterObject.Length);
         Assert.All(house.player.hunterObject, o => Assert.False(o.activeSelf));
