@@ -44,6 +44,10 @@ internal sealed class DesktopHost : IDisposable
     private long _steadyAllocated;
     private double _drawMs;
     private double _steadyWall;
+
+    // Steady figures count from WarmUpFrames after the last scene load, so a level built mid-run is not
+    // reported as per-frame cost.
+    private int _steadyFrom = WarmUpFrames;
     private bool _windowOpen;
     private bool _wasCaptured;
 
@@ -95,23 +99,26 @@ internal sealed class DesktopHost : IDisposable
 
     public double MeanCpuMs => FramesRun == 0 ? 0 : _cpuMs / FramesRun;
 
-    /// <summary>Mean CPU time of the frames after the first <see cref="WarmUpFrames"/> (font loading, first uploads).</summary>
-    public double SteadyCpuMs => FramesRun <= WarmUpFrames ? MeanCpuMs : _steadyCpuMs / (FramesRun - WarmUpFrames);
+    /// <summary>Mean CPU time of the frames from <see cref="WarmUpFrames"/> after the last scene load (font loading, first uploads, the level build).</summary>
+    public double SteadyCpuMs => SteadyFrames <= 0 ? MeanCpuMs : _steadyCpuMs / SteadyFrames;
+
+    private int SteadyFrames => FramesRun - _steadyFrom;
 
     /// <summary>Frames per second of wall-clock time after the warm-up, swap included.</summary>
-    public double SteadyFps => _steadyWall > 0 ? (FramesRun - WarmUpFrames) / _steadyWall : 0;
+    public double SteadyFps => _steadyWall > 0 ? SteadyFrames / _steadyWall : 0;
 
     private const int WarmUpFrames = 30;
 
     /// <summary>Managed bytes the frame thread allocated per frame after the warm-up.</summary>
-    public double SteadyAllocatedBytes => FramesRun <= WarmUpFrames ? 0 : _steadyAllocated / (double)(FramesRun - WarmUpFrames);
+    public double SteadyAllocatedBytes => SteadyFrames <= 0 ? 0 : _steadyAllocated / (double)SteadyFrames;
 
     /// <summary>After the warm-up, wall-clock times: the engine step, and the drawing up to the swap (with software GL, waiting for its rasterizer too).</summary>
-    public (double stepMs, double drawMs) SteadyBreakdown => FramesRun <= WarmUpFrames ? default : (_stepMs / (FramesRun - WarmUpFrames), _drawMs / (FramesRun - WarmUpFrames));
+    public (double stepMs, double drawMs) SteadyBreakdown => SteadyFrames <= 0 ? default : (_stepMs / SteadyFrames, _drawMs / SteadyFrames);
 
     public int Run()
     {
         OpenWindow();
+        SceneManager.sceneLoaded += OnSceneLoaded;
         SceneManager.LoadScene(StartScene);
         var frameTimer = new Stopwatch();
         long last = Stopwatch.GetTimestamp();
@@ -165,7 +172,7 @@ internal sealed class DesktopHost : IDisposable
                 cpu = frameTimer.Elapsed.TotalMilliseconds;
             }
 
-            if (FramesRun >= WarmUpFrames)
+            if (FramesRun >= _steadyFrom)
             {
                 _stepMs += Stopwatch.GetElapsedTime(stepStart, drawStart).TotalMilliseconds;
                 _steadyAllocated += GC.GetAllocatedBytesForCurrentThread() - allocatedStart;
@@ -174,7 +181,7 @@ internal sealed class DesktopHost : IDisposable
 
             _cpuMs += cpu;
             RL.Raylib.EndDrawing();
-            if (FramesRun >= WarmUpFrames)
+            if (FramesRun >= _steadyFrom)
             {
                 _steadyCpuMs += cpu;
                 _steadyWall += frameTimer.Elapsed.TotalSeconds;
@@ -366,6 +373,17 @@ internal sealed class DesktopHost : IDisposable
             _audio?.SetFocusPaused(!focused);
             _engine.SetFocus(focused);
         }
+    }
+
+    private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        // The load runs inside the current frame, which FramesRun counts once the frame ends.
+        _steadyFrom = FramesRun + 1 + WarmUpFrames;
+        _steadyCpuMs = 0;
+        _stepMs = 0;
+        _drawMs = 0;
+        _steadyAllocated = 0;
+        _steadyWall = 0;
     }
 
     private void ApplyFrameRate()
