@@ -30,3 +30,13 @@ for v in "${views[@]}"; do
 done
 wait
 ls "$out"
+
+# The home screen in four languages (English, Japanese, Thai, Hindi: language indexes 0, 1, 11, 15).
+for lang in 0 1 11 15; do
+  data=$(mktemp -d)
+  printf '{"version":1,"values":{"language":{"type":"int","value":%d}}}' "$lang" > "$data/prefs.json"
+  xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$exe" --menu --frames 90 --seed 1 \
+    --windowed 1280x720 --data-dir "$data" --screenshot "$out/home-$lang.png" >/dev/null 2>&1 &
+done
+wait
+ls "$out" | grep home

@@ -25,6 +25,9 @@ internal sealed class HostOptions
     /// <summary>Starts the built-in demo scene even when game scenes are registered.</summary>
     public bool Demo { get; set; }
 
+    /// <summary>Opens the home screen instead of going straight into Find Relic.</summary>
+    public bool Menu { get; set; }
+
     public bool Help { get; set; }
 }
 
@@ -43,6 +46,7 @@ internal static class CommandLine
           --input-script FILE   play timed keys, mouse moves and clicks from FILE (see the README)
           --offline             report no network, as if the machine were offline
           --windowed WxH        open a window of W by H pixels (default 1280x720)
+          --menu                open the home screen instead of going straight into Find Relic
           --demo                start the built-in demo scene
           --help                print this text and exit
         """;
@@ -72,6 +76,9 @@ internal static class CommandLine
                     continue;
                 case "--demo":
                     o.Demo = true;
+                    continue;
+                case "--menu":
+                    o.Menu = true;
                     continue;
             }
 

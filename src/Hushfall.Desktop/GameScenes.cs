@@ -8,12 +8,12 @@ namespace Hushfall.Desktop;
 internal static class GameScenes
 {
     /// <summary>
-    /// Until the menus exist the boot scene opens Find Relic with the first hunter, so a run of the host is a
+    /// Until the menus exist the boot scene opens Find Relic (or, with <paramref name="menu"/>, the stand-in home screen) with the first hunter, so a run of the host is a
     /// walk through the house with the flashlight while the hunter roams. The content is built by the first scene.
     /// </summary>
-    public static void Register(GameEngine engine)
+    public static void Register(GameEngine engine, bool menu)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        HushfallScenes.Register(engine.SceneRegistry, GameMode.M1_FindRelic, 0);
+        HushfallScenes.Register(engine.SceneRegistry, menu ? GameMode.None : GameMode.M1_FindRelic, 0);
     }
 }

@@ -18,7 +18,7 @@ if (options.Help)
 DesktopHost host;
 try
 {
-    host = new DesktopHost(options, GameScenes.Register);
+    host = new DesktopHost(options, engine => GameScenes.Register(engine, options.Menu));
 }
 catch (FormatException e)
 {

@@ -10,7 +10,7 @@ public sealed class CommandLineTests
         string script = Path.GetTempFileName();
         try
         {
-            ParseResult r = CommandLine.Parse(["--data-dir", "/tmp/hf", "--seed", "-42", "--frames", "120", "--screenshot", "out.png", "--input-script", script, "--offline", "--windowed", "800x600", "--demo"]);
+            ParseResult r = CommandLine.Parse(["--data-dir", "/tmp/hf", "--seed", "-42", "--frames", "120", "--screenshot", "out.png", "--input-script", script, "--offline", "--windowed", "800x600", "--demo", "--menu"]);
             HostOptions o = Assert.IsType<HostOptions>(r.Options);
             Assert.Null(r.Error);
             Assert.Equal("/tmp/hf", o.DataDirectory);
@@ -20,6 +20,7 @@ public sealed class CommandLineTests
             Assert.Equal(script, o.InputScriptPath);
             Assert.True(o.Offline);
             Assert.True(o.Demo);
+            Assert.True(o.Menu);
             Assert.Equal((800, 600), (o.Width, o.Height));
         }
         finally
@@ -35,6 +36,7 @@ public sealed class CommandLineTests
         Assert.Equal((1280, 720, 0), (o.Width, o.Height, o.Frames));
         Assert.Null(o.Seed);
         Assert.Null(o.DataDirectory);
+        Assert.False(o.Menu); // straight into Find Relic
         Assert.True(CommandLine.Parse(["--frames=5"]).Options!.Frames == 5, "--flag=value works too");
     }
 

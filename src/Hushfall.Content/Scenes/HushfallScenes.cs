@@ -137,6 +137,7 @@ public static class HushfallScenes
         cam.transform.rotation = Quaternion.Euler(5f, 0f, 0f);
         cam.AddComponent<Camera>();
         cam.AddComponent<AudioListener>();
+        HomeScreen.Build(content);
     }
 
     /// <summary>A mode scene: the house, its markers, the player and the hunter, and the mode's own objects.</summary>

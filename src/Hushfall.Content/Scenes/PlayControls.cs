@@ -16,26 +16,21 @@ public static class PlayControls
 
     public static GameObject Build(GameContent content)
     {
-        var canvasObject = new GameObject("Play controls", typeof(RectTransform));
-        canvasObject.AddComponent<Canvas>();
-        CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = ScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = new Vector2(ReferenceWidth, ReferenceHeight);
-        scaler.screenMatchMode = ScreenMatchMode.Shrink;
+        GameObject canvasObject = UiBuild.Canvas("Play controls", ReferenceWidth, ReferenceHeight);
         canvasObject.AddComponent<DesktopControls>();
         Transform root = canvasObject.transform;
 
         // The look field sits under the stick, so a touch on the stick never turns the view.
-        RectTransform field = Element(root, "Look field", ReferenceWidth * 0.35f, 0f, ReferenceWidth * 0.65f, ReferenceHeight);
+        RectTransform field = UiBuild.Element(root, "Look field", ReferenceWidth * 0.35f, 0f, ReferenceWidth * 0.65f, ReferenceHeight);
         Image fieldImage = field.gameObject.AddComponent<Image>();
         fieldImage.color = Color.clear;
         FixedTouchField look = field.gameObject.AddComponent<FixedTouchField>();
 
-        RectTransform back = Element(root, "Joystick", 60f, 60f, 200f, 200f);
+        RectTransform back = UiBuild.Element(root, "Joystick", 60f, 60f, 200f, 200f);
         Image backImage = back.gameObject.AddComponent<Image>();
         backImage.sprite = content.Sprite(content.sprites["joystick_base"], "joystick base");
         // The stick moves the handle by its anchored position from the middle of the base.
-        RectTransform knob = Element(back, "Handle", 0f, 0f, 80f, 80f);
+        RectTransform knob = UiBuild.Element(back, "Handle", 0f, 0f, 80f, 80f);
         knob.anchorMin = new Vector2(0.5f, 0.5f);
         knob.anchorMax = new Vector2(0.5f, 0.5f);
         knob.pivot = new Vector2(0.5f, 0.5f);
@@ -59,18 +54,5 @@ public static class PlayControls
         }
 
         return canvasObject;
-    }
-
-    private static RectTransform Element(Transform parent, string name, float x, float y, float w, float h)
-    {
-        var go = new GameObject(name, typeof(RectTransform));
-        var rt = (RectTransform)go.transform;
-        rt.SetParent(parent, false);
-        rt.anchorMin = Vector2.zero;
-        rt.anchorMax = Vector2.zero;
-        rt.pivot = Vector2.zero;
-        rt.sizeDelta = new Vector2(w, h);
-        rt.anchoredPosition = new Vector2(x, y);
-        return rt;
     }
 }

@@ -89,6 +89,49 @@ public sealed class SceneTests : IDisposable
         Assert.All(DataController.Instance.hunterIcon, s => Assert.IsType<Texture2D>(s.texture));
     }
 
+    [Theory]
+    [InlineData(-1, "en-US", "English")]
+    [InlineData(-1, "ja-JP", "Japanese")]
+    [InlineData(-1, "zh-TW", "Chinese")]
+    [InlineData(-1, "ar-EG", "English")] // not offered: the first language
+    [InlineData(11, "en-US", "Thai")]
+    [InlineData(99, "fr-FR", "French")] // a stored index out of range falls back to the system's language
+    public void The_home_screen_opens_in_the_stored_or_the_systems_language(int stored, string culture, string expected)
+    {
+        SystemLanguage system = Application.LanguageOf(System.Globalization.CultureInfo.GetCultureInfo(culture));
+        Assert.Equal(expected, Content.Text.Languages.Names[HomeLanguage.Resolve(stored, system)]);
+    }
+
+    [Fact]
+    public void The_home_screen_shows_the_modes_in_the_chosen_language_and_a_button_starts_one()
+    {
+        SceneManager.LoadScene(0);
+        Frames(3);
+        Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
+        HomeLanguage language = Object.FindObjectOfType<HomeLanguage>()!;
+        Engine.UI.Button[] buttons = language.GetComponentsInChildren<Engine.UI.Button>();
+        Assert.Equal(4, buttons.Length);
+
+        // Step to Japanese (index 1 after English) and the captions follow; the choice is kept.
+        while (language.index != 1)
+        {
+            language.Next();
+        }
+
+        Frames(1);
+        Assert.Equal("Japanese", Engine.Localization.LocalizationManager.CurrentLanguage);
+        Assert.Equal(1, PlayerPrefs.GetInt("language", -1));
+        string caption = buttons[0].GetComponentInChildren<Engine.UI.Text>()!.text;
+        Assert.Equal(Engine.Localization.LocalizationManager.GetTranslation(Content.Text.Terms.ModeFindRelic), caption);
+        Assert.NotEqual("Find Relic", caption);
+        Assert.Same(DataController.Instance!.flagSprite[1], language.flag!.sprite);
+
+        buttons[1].onClick.Invoke(); // Hide and Seek
+        Frames(120);
+        Assert.Equal(HushfallScenes.HideAndSeek, SceneManager.GetActiveScene().name);
+        Assert.Equal(0, GameManager.Instance!.GetHunterIndex());
+    }
+
     private static IReadOnlyList<string> LocalizationManager_Languages() => Engine.Localization.LocalizationManager.GetAllLanguages();
 
     [Theory]
