@@ -13,8 +13,6 @@ internal sealed class BehaviourRegistry
     private readonly List<MonoBehaviour> _pendingStart = new();
     private readonly List<MonoBehaviour> _startBatch = new();
 
-    public int UpdateCount => _update.Count;
-
     public void Enabled(MonoBehaviour b)
     {
         if ((b.Overrides & MonoBehaviour.Callbacks.ApplicationEvents) != 0)
@@ -113,8 +111,6 @@ internal sealed class BehaviourRegistry
         private int _running;
 
         public SlotList(SlotOf slotOf) => _slotOf = slotOf;
-
-        public int Count => _count - _holes;
 
         public void Add(MonoBehaviour b)
         {

@@ -20,9 +20,6 @@ public abstract class Object
 
     public int GetInstanceID() => _instanceId;
 
-    /// <summary>False once destroyed (at the end of the frame the destroy was asked in).</summary>
-    internal bool IsAlive => !_destroyed;
-
     /// <summary>Destroys the object at the end of this frame, or after <paramref name="t"/> seconds of scaled time.</summary>
     public static void Destroy(Object? obj, float t = 0f)
     {

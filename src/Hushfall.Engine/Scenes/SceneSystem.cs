@@ -33,8 +33,6 @@ internal sealed class SceneSystem
 
     public Scene ActiveScene => new(_active);
 
-    public bool HasPendingLoads => _pending.Count > 0;
-
     public int IndexOf(string name, bool log)
     {
         int index = Registry.IndexOf(name);
@@ -362,16 +360,6 @@ internal sealed class SceneSystem
         }
 
         return results.ToArray();
-    }
-
-    /// <summary>Every root object of every loaded scene, for hosts that draw them.</summary>
-    public void GetAllRoots(List<GameObject> results)
-    {
-        results.Clear();
-        foreach (SceneData s in _loaded)
-        {
-            results.AddRange(s.roots);
-        }
     }
 
     private GameObject? FindFirst(Func<GameObject, bool> match)
