@@ -1,3 +1,4 @@
+using Hushfall.Content.Scenes;
 using Hushfall.Engine;
 using Hushfall.Engine.Scenes;
 using Hushfall.Engine.UI;
@@ -111,7 +112,7 @@ internal static class DemoScene
         scaler.screenMatchMode = ScreenMatchMode.Shrink;
         Transform root = canvasObject.transform;
 
-        Image panel = Element(root, "Panel", 16f, 16f, 650f, 688f).gameObject.AddComponent<Image>();
+        Image panel = UiBuild.Element(root, "Panel", 16f, 16f, 650f, 688f).gameObject.AddComponent<Image>();
         panel.color = new Color(0f, 0f, 0f, 0.55f);
         panel.raycastTarget = false;
 
@@ -120,16 +121,16 @@ internal static class DemoScene
         foreach ((string language, string text) in DemoTexts.Lines)
         {
             y -= lineHeight;
-            Label(root, language, 28f, y, 160f, lineHeight, language, 15, FontStyle.Bold, new Color(0.85f, 0.55f, 0.45f));
-            Label(root, language + " text", 190f, y, 470f, lineHeight, text, 21, FontStyle.Normal, new Color(0.93f, 0.9f, 0.86f));
+            UiBuild.Label(root, language, 28f, y, 160f, lineHeight, language, 15, FontStyle.Bold, new Color(0.85f, 0.55f, 0.45f));
+            UiBuild.Label(root, language + " text", 190f, y, 470f, lineHeight, text, 21, FontStyle.Normal, new Color(0.93f, 0.9f, 0.86f));
         }
 
         Texture2D ringTexture = Ring(128);
         Sprite ringSprite = Sprite.Create(ringTexture, new Rect(0f, 0f, 128f, 128f), new Vector2(0.5f, 0.5f));
-        Image ringBack = Element(root, "Ring back", ReferenceWidth - 180f, ReferenceHeight - 180f, 140f, 140f).gameObject.AddComponent<Image>();
+        Image ringBack = UiBuild.Element(root, "Ring back", ReferenceWidth - 180f, ReferenceHeight - 180f, 140f, 140f).gameObject.AddComponent<Image>();
         ringBack.sprite = ringSprite;
         ringBack.color = new Color(1f, 1f, 1f, 0.12f);
-        Image ring = Element(root, "Ring", ReferenceWidth - 180f, ReferenceHeight - 180f, 140f, 140f).gameObject.AddComponent<Image>();
+        Image ring = UiBuild.Element(root, "Ring", ReferenceWidth - 180f, ReferenceHeight - 180f, 140f, 140f).gameObject.AddComponent<Image>();
         ring.sprite = ringSprite;
         ring.color = new Color(0.85f, 0.2f, 0.15f, 0.95f);
         ring.type = Image.Type.Filled;
@@ -138,18 +139,18 @@ internal static class DemoScene
         ring.fillAmount = 0.7f;
         ring.gameObject.AddComponent<DemoFill>().image = ring;
 
-        Image bar = Element(root, "Stamina", ReferenceWidth - 300f, ReferenceHeight - 220f, 260f, 14f).gameObject.AddComponent<Image>();
+        Image bar = UiBuild.Element(root, "Stamina", ReferenceWidth - 300f, ReferenceHeight - 220f, 260f, 14f).gameObject.AddComponent<Image>();
         bar.color = new Color(0.9f, 0.8f, 0.4f, 0.9f);
         bar.type = Image.Type.Filled;
         bar.fillMethod = Image.FillMethod.Horizontal;
         bar.gameObject.AddComponent<DemoFill>().image = bar;
 
-        RectTransform buttonRect = Element(root, "Save Button", ReferenceWidth - 220f, 40f, 180f, 56f);
+        RectTransform buttonRect = UiBuild.Element(root, "Save Button", ReferenceWidth - 220f, 40f, 180f, 56f);
         Image buttonImage = buttonRect.gameObject.AddComponent<Image>();
         buttonImage.color = new Color(0.35f, 0.1f, 0.09f, 0.9f);
         Button button = buttonRect.gameObject.AddComponent<Button>();
         button.targetGraphic = buttonImage;
-        UiText caption = Label(buttonRect, "Caption", 0f, 0f, 180f, 56f, "Save", 22, FontStyle.Bold, Color.white);
+        UiText caption = UiBuild.Label(buttonRect, "Caption", 0f, 0f, 180f, 56f, "Save", 22, FontStyle.Bold, Color.white);
         caption.alignment = TextAnchor.MiddleCenter;
         caption.raycastTarget = false;
         button.onClick.AddListener(() =>
@@ -159,33 +160,8 @@ internal static class DemoScene
             caption.text = $"Save ({clicks})";
         });
 
-        UiText hint = Label(root, "Hint", 680f, 16f, 360f, 80f, "Right mouse: look · W A S D: move · F: flashlight\nEsc: release mouse · F3: debug · F11: full screen", 15, FontStyle.Normal, new Color(0.8f, 0.78f, 0.74f, 0.85f));
+        UiText hint = UiBuild.Label(root, "Hint", 680f, 16f, 360f, 80f, "Right mouse: look · W A S D: move · F: flashlight\nEsc: release mouse · F3: debug · F11: full screen", 15, FontStyle.Normal, new Color(0.8f, 0.78f, 0.74f, 0.85f));
         hint.alignment = TextAnchor.LowerLeft;
-    }
-
-    private static RectTransform Element(Transform parent, string name, float x, float y, float w, float h)
-    {
-        var go = new GameObject(name, typeof(RectTransform));
-        var rt = (RectTransform)go.transform;
-        rt.SetParent(parent, false);
-        rt.anchorMin = Vector2.zero;
-        rt.anchorMax = Vector2.zero;
-        rt.pivot = Vector2.zero;
-        rt.sizeDelta = new Vector2(w, h);
-        rt.anchoredPosition = new Vector2(x, y);
-        return rt;
-    }
-
-    private static UiText Label(Transform parent, string name, float x, float y, float w, float h, string text, int size, FontStyle style, Color color)
-    {
-        UiText t = Element(parent, name, x, y, w, h).gameObject.AddComponent<UiText>();
-        t.text = text;
-        t.fontSize = size;
-        t.fontStyle = style;
-        t.color = color;
-        t.alignment = TextAnchor.MiddleLeft;
-        t.raycastTarget = false;
-        return t;
     }
 
     public static GameObject Prim(string name, PrimitiveType type, Vector3 position, Vector3 euler, Vector3 scale, Material material)
