@@ -1,13 +1,15 @@
 using Hushfall.Engine;
 using Hushfall.Engine.UI;
 using Hushfall.Game.Actors;
+using Hushfall.Game.Core;
 
 namespace Hushfall.Content.Scenes;
 
 /// <summary>
 /// The few controls a mode scene needs before the in-game HUD exists: the movement stick (bottom left, driven by
 /// W A S D on the desktop), the look field (the right of the screen, driven by the captured mouse) and the
-/// desktop's key and mouse bindings. A HUD that registers its own controls takes the seams over.
+/// desktop's key and mouse bindings, with Shift (run) and Space (jump) standing in for the HUD's buttons. A HUD
+/// that registers its own controls takes the seams over.
 /// </summary>
 public static class PlayControls
 {
@@ -48,11 +50,41 @@ public static class PlayControls
             ActorSeams.joystick = stick;
         }
 
+        canvasObject.AddComponent<StandInKeys>().stick = stick;
+
         if (ActorSeams.touchField == null)
         {
             ActorSeams.touchField = look;
         }
 
         return canvasObject;
+    }
+}
+
+/// <summary>
+/// Shift and Space reach the player as the HUD's run and jump buttons would (run is a toggle, as its button is),
+/// only while these stand-in controls drive the player: a HUD that took the joystick over binds its own keys.
+/// </summary>
+public sealed class StandInKeys : MonoBehaviour
+{
+    public Joystick? stick;
+
+    protected override void Update()
+    {
+        if (stick is null || !ReferenceEquals(ActorSeams.joystick, stick) || !stick.isShown
+            || GameSeams.UI is { IsPanelOrPopupOpen: true } || Player.Instance is not { } player)
+        {
+            return;
+        }
+
+        if (Input.GetKeyDown(KeyCode.LeftShift) || Input.GetKeyDown(KeyCode.RightShift))
+        {
+            player.ToggleRun();
+        }
+
+        if (Input.GetKeyDown(KeyCode.Space))
+        {
+            player.Jump();
+        }
     }
 }

@@ -317,6 +317,74 @@ public sealed class WalkTests : IDisposable
         _engine.Dispose();
     }
 
+    private HouseScene WalkFrom(string view)
+    {
+        Environment.SetEnvironmentVariable(DevView.Variable, view);
+        try
+        {
+            HouseScene house = HushfallScenes.BuildHouse(_content, GameMode.M1_FindRelic);
+            house.hunter.gameObject.SetActive(false); // a walk, not a chase
+            Step(30); // settle on the floor
+            return house;
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(DevView.Variable, null);
+        }
+    }
+
+    private void Step(int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            _engine.Step(1f / 60f);
+        }
+    }
+
+    [Fact]
+    public void Shift_toggles_running_and_the_player_covers_more_ground()
+    {
+        // Down the hall from its south end, where two seconds at either pace stay clear of the far wall.
+        HouseScene house = WalkFrom("0 0 -7.5 0 0");
+        float start = house.player.transform.position.z;
+        _engine.Input.SetKey(KeyCode.W, true);
+        Step(60);
+        float walked = house.player.transform.position.z - start;
+
+        _engine.Input.SetKey(KeyCode.LeftShift, true);
+        Step(1);
+        _engine.Input.SetKey(KeyCode.LeftShift, false);
+        float from = house.player.transform.position.z;
+        Step(60);
+        float ran = house.player.transform.position.z - from;
+        Assert.True(ran > walked * 1.3f, $"walked {walked} m, then ran {ran} m in the same time");
+
+        // A second press walks again.
+        _engine.Input.SetKey(KeyCode.LeftShift, true);
+        Step(1);
+        _engine.Input.SetKey(KeyCode.LeftShift, false);
+        Assert.Equal(2.5f, house.player.playerController!.speedMove);
+    }
+
+    [Fact]
+    public void Space_jumps_off_the_floor_and_lands_again()
+    {
+        HouseScene house = WalkFrom("0 0 -6.5 0 0");
+        float floor = house.player.transform.position.y;
+        _engine.Input.SetKey(KeyCode.Space, true);
+        Step(1);
+        _engine.Input.SetKey(KeyCode.Space, false);
+        float top = floor;
+        for (int i = 0; i < 90; i++)
+        {
+            Step(1);
+            top = MathF.Max(top, house.player.transform.position.y);
+        }
+
+        Assert.True(top > floor + 0.8f, $"the jump rose only to {top} from {floor}");
+        Assert.InRange(house.player.transform.position.y, floor - 0.05f, floor + 0.05f);
+    }
+
     [Fact]
     public void Holding_w_walks_the_player_up_the_stairs_to_the_landing()
     {
