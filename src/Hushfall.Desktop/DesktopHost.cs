@@ -18,7 +18,7 @@ namespace Hushfall.Desktop;
 /// The window and its loop: poll input, step the engine, draw the scene from the main camera and the
 /// overlay on top, and keep the window, focus, audio and full screen in step with the engine.
 /// </summary>
-internal sealed class DesktopHost : IDisposable
+internal sealed class DesktopHost : IDisposable, IScriptPointer
 {
     private const float FixedFrame = 1f / 60f;
 
@@ -152,7 +152,7 @@ internal sealed class DesktopHost : IDisposable
             ApplyCursor();
             _input.Poll(_engine.Input, h, dt);
             SyncCursor();
-            _script?.Apply(_engine.Time.unscaledTime + dt, _engine.Input, _canvasToScreen, OnHostKey);
+            _script?.Apply(_engine.Time.unscaledTime + dt, _engine.Input, _canvasToScreen, OnHostKey, this);
             long stepStart = Stopwatch.GetTimestamp();
             _engine.Step(dt);
             ApplyFrameRate();
@@ -307,6 +307,15 @@ internal sealed class DesktopHost : IDisposable
     {
         UISystem? ui = _engine.FindSystem<UISystem>();
         return ui is { canvasCount: > 0 } ? canvas * ui.GetCanvas(0).scaleFactor : canvas;
+    }
+
+    bool IScriptPointer.Captured => _input.Captured;
+
+    // A scripted right click captures the pointer as a real one does, and the game hears of it at once.
+    void IScriptPointer.Capture()
+    {
+        _input.Capture();
+        SyncCursor();
     }
 
     private void OnHostKey(KeyCode key)

@@ -70,3 +70,51 @@ public sealed class InputScriptTests : IDisposable
         Assert.True(player.Finished);
     }
 }
+
+public sealed class InputScriptPointerTests : IDisposable
+{
+    private readonly Hushfall.Engine.Engine _engine = new(new EngineOptions());
+
+    public void Dispose() => _engine.Dispose();
+
+    private sealed class Pointer : IScriptPointer
+    {
+        public bool Captured { get; set; }
+
+        public void Capture() => Captured = true;
+    }
+
+    [Fact]
+    public void A_right_click_captures_the_pointer_and_later_moves_turn_the_look()
+    {
+        var player = new InputScriptPlayer(InputScript.Parse("0.1 move 100 50\n0.2 click 100 50 right\n0.3 move 130 40"));
+        var pointer = new Pointer();
+        InputState input = _engine.Input;
+        Vector2 Scale(Vector2 p) => p * 2f;
+
+        player.Apply(0.1, input, Scale, null, pointer);
+        _engine.Step(1f / 60f);
+        Assert.False(pointer.Captured);
+        Assert.Equal(new Vector2(200f, 100f), input.mousePosition);
+
+        player.Apply(0.2, input, Scale, null, pointer);
+        _engine.Step(1f / 60f);
+        Assert.True(pointer.Captured);
+        Assert.True(input.GetKeyDown(KeyCode.Mouse1));
+
+        // Captured, the pointer stays put and the move arrives as motion, as a held mouse's does.
+        player.Apply(0.3, input, Scale, null, pointer);
+        _engine.Step(1f / 60f);
+        Assert.Equal(new Vector2(200f, 100f), input.mousePosition);
+        Assert.Equal(new Vector2(60f, -20f), input.mouseDelta);
+    }
+
+    [Fact]
+    public void A_left_click_never_captures()
+    {
+        var player = new InputScriptPlayer(InputScript.Parse("0.1 click 100 50"));
+        var pointer = new Pointer();
+        player.Apply(0.1, _engine.Input, p => p, null, pointer);
+        Assert.False(pointer.Captured);
+    }
+}

@@ -121,6 +121,14 @@ internal static class InputScript
 }
 
 /// <summary>Feeds a parsed script into the engine's input as its times come due.</summary>
+/// <summary>The host's pointer as a script sees it: a scripted right click captures it, as a real one does.</summary>
+internal interface IScriptPointer
+{
+    bool Captured { get; }
+
+    void Capture();
+}
+
 internal sealed class InputScriptPlayer
 {
     private readonly IReadOnlyList<ScriptEvent> _events;
@@ -136,7 +144,8 @@ internal sealed class InputScriptPlayer
     /// <summary>Applies every event due by <paramref name="now"/>; clicks and taps release on the next frame.</summary>
     /// <param name="canvasToScreen">Turns canvas units into screen pixels (both with the origin at the bottom left).</param>
     /// <param name="onKeyDown">Told of each key pressed, so host keys (F3, F11, Esc) act as typed ones do.</param>
-    public void Apply(double now, InputState input, Func<Vector2, Vector2> canvasToScreen, Action<KeyCode>? onKeyDown)
+    /// <param name="pointer">Captured by a right click; while captured, moves arrive as look motion.</param>
+    public void Apply(double now, InputState input, Func<Vector2, Vector2> canvasToScreen, Action<KeyCode>? onKeyDown, IScriptPointer? pointer = null)
     {
         for (int i = 0; i < _releaseNextFrame.Count; i++)
         {
@@ -173,11 +182,24 @@ internal sealed class InputScriptPlayer
                     input.AddScroll(e.Position);
                     break;
                 default:
-                    MousePosition = canvasToScreen(e.Position);
-                    input.SetMousePosition(MousePosition);
+                    Vector2 at = canvasToScreen(e.Position);
+                    if (pointer is { Captured: true })
+                    {
+                        input.AddMouseMotion(at - MousePosition);
+                    }
+                    else
+                    {
+                        input.SetMousePosition(at);
+                    }
+
+                    MousePosition = at;
                     if (e.Action is ScriptAction.Click or ScriptAction.Press)
                     {
                         input.SetMouseButton(e.Button, true);
+                        if (e.Button == 1)
+                        {
+                            pointer?.Capture();
+                        }
                     }
 
                     if (e.Action == ScriptAction.Click)
