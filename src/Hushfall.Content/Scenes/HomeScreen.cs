@@ -55,8 +55,6 @@ public static class HomeScreen
         caption.rectTransform.anchoredPosition = new Vector2(40f, 0f);
         lang.onClick.AddListener(language.Next);
 
-        UiText hint = UiBuild.Label(root, "Hint", 40f, 40f, 600f, 40f, "W A S D: move · right mouse: look · Esc: release the mouse", 16, FontStyle.Normal, new Color(0.7f, 0.68f, 0.64f, 0.8f));
-        hint.alignment = TextAnchor.LowerLeft;
         return canvasObject;
     }
 

@@ -207,6 +207,7 @@ public static class HushfallScenes
         };
         HuntStandIn standIn = new GameObject("Hunt").AddComponent<HuntStandIn>();
         standIn.hunter = hunter;
+        standIn.player = player;
         if (view?.hunter is int shown)
         {
             // A close-up: the hunter stands still in front of the viewpoint, facing it.
@@ -315,7 +316,14 @@ public sealed class BootStart : MonoBehaviour
 /// </summary>
 public sealed class HuntStandIn : MonoBehaviour
 {
+    /// <summary>Seconds between the last catch and the return to the menu scene.</summary>
+    public const float BackToMenuDelay = 3f;
+
     public Hunter? hunter;
+
+    public Player? player;
+
+    private bool _over;
 
     /// <summary>False once a mode manager has taken over the scene.</summary>
     public bool active = true;
@@ -336,4 +344,20 @@ public sealed class HuntStandIn : MonoBehaviour
         hunter.ChangeHunterDifficulty();
         AudioManager.Instance?.ChangeMusicBackground((int)MusicType.Gameplay);
     }
+
+    // With no mode manager to end the game, the last catch stops the hunter for good and the run goes back
+    // to the menu, instead of catches going on below zero health.
+    protected override void Update()
+    {
+        if (!active || _over || hunter is null || player is null || player.playerHealth > 0)
+        {
+            return;
+        }
+
+        _over = true;
+        hunter.Hunter_CallStop(true);
+        Invoke(nameof(BackToMenu), BackToMenuDelay);
+    }
+
+    private void BackToMenu() => SceneManager.LoadScene(HushfallScenes.MainMenu);
 }

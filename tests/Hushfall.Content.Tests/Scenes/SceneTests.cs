@@ -132,6 +132,27 @@ public sealed class SceneTests : IDisposable
         Assert.Equal(0, GameManager.Instance!.GetHunterIndex());
     }
 
+    [Fact]
+    public void The_last_catch_stops_the_stand_in_hunt_and_returns_to_the_menu()
+    {
+        SceneManager.LoadScene(0);
+        Frames(2);
+        GameManager.Instance!.SetGameMode(GameMode.M1_FindRelic);
+        GameManager.Instance.LoadMode();
+        Frames(120);
+        HouseScene house = HushfallScenes.lastHouse!;
+        for (int i = 0; i < 3; i++)
+        {
+            house.player.JumpScale(0, house.hunter.transform.position);
+            Frames(1);
+        }
+
+        Assert.Equal(0, house.player.playerHealth);
+        Assert.Equal(HunterState.End, house.hunter.hunterState);
+        Frames((int)(HuntStandIn.BackToMenuDelay * 60f) + 5);
+        Assert.Equal(HushfallScenes.MainMenu, SceneManager.GetActiveScene().name);
+    }
+
     private static IReadOnlyList<string> LocalizationManager_Languages() => Engine.Localization.LocalizationManager.GetAllLanguages();
 
     [Theory]
