@@ -98,6 +98,9 @@ public sealed class Engine : IDisposable
 
     public MainThreadDispatcher Dispatcher { get; } = new();
 
+    /// <summary>The game's singletons and state objects of this engine.</summary>
+    public Singletons Singletons { get; } = new();
+
     public SceneRegistry SceneRegistry => Scenes.Registry;
 
     internal SceneSystem Scenes { get; }
