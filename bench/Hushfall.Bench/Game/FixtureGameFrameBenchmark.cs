@@ -38,7 +38,7 @@ public class FixtureGameFrameBenchmark
 
         GameManager gm = new GameObject("GameManager").AddComponent<GameManager>();
         gm.SetGameMode(GameMode.M1_FindRelic);
-        Player player = MakePlayer(new Vector3(-10f, 0f, -10f));
+        Player player = PlayerRig.Build(new Vector3(-10f, 0f, -10f)).player;
         player.ToggleCheatHealth();
         var waypoints = new Transform[5];
         Vector3[] spots = { new(-15f, 0f, -15f), new(15f, 0f, -15f), new(15f, 0f, 15f), new(-15f, 0f, 15f), new(0f, 0f, -20f) };
@@ -49,7 +49,7 @@ public class FixtureGameFrameBenchmark
         }
 
         NavMesh.BakeFromColliders(null, 1 << (int)LayerDefine.Ground, 1 << (int)LayerDefine.MapObject);
-        Hunter hunter = MakeHunter(new Vector3(15f, 0f, 15f), waypoints);
+        Hunter hunter = HunterRig.Build(new Vector3(15f, 0f, 15f), 0f, waypoints, dress: Senses).hunter;
         hunter.Init(0);
         hunter.Hunter_CallSearching();
 
@@ -123,89 +123,11 @@ public class FixtureGameFrameBenchmark
 
     private static AudioClip Tone(string name) => AudioClip.Create(name, new float[1600], 1, 8000);
 
-    private static Player MakePlayer(Vector3 feet)
+    // Wider senses than the house's, so the small floor sees a chase every few seconds.
+    private static void Senses(HunterRig rig)
     {
-        var root = new GameObject("Player") { tag = TagDefine.Player };
-        root.SetActive(false);
-        root.transform.position = feet;
-        CharacterController cc = root.AddComponent<CharacterController>();
-        cc.radius = 0.4f;
-        cc.height = 1.8f;
-        cc.center = new Vector3(0f, 0.9f, 0f);
-        var pivot = new GameObject("CamParent");
-        pivot.transform.SetParent(root.transform, false);
-        pivot.transform.localPosition = new Vector3(0f, 1.6f, 0f);
-        var cam = new GameObject("Camera") { tag = Camera.MainCameraTag };
-        cam.transform.SetParent(pivot.transform, false);
-        cam.AddComponent<Camera>();
-        var volume = new GameObject("Target") { layer = (int)LayerDefine.Triggers };
-        volume.transform.SetParent(root.transform, false);
-        volume.transform.localPosition = new Vector3(0f, 1f, 1f);
-        BoxCollider vbox = volume.AddComponent<BoxCollider>();
-        vbox.size = new Vector3(1.5f, 2f, 2f);
-        vbox.isTrigger = true;
-        TriggerBox box = volume.AddComponent<TriggerBox>();
-        var holder = new GameObject("JumpScale");
-        holder.transform.SetParent(cam.transform, false);
-        PlayerController pc = root.AddComponent<PlayerController>();
-        pc.cam = cam.transform;
-        pc.camParent = pivot.transform;
-        pc.charControl = cc;
-        pc.groundMask = 1 << (int)LayerDefine.Ground;
-        pc.curve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f)) { postWrapMode = WrapMode.Loop };
-        Player player = root.AddComponent<Player>();
-        player.playerController = pc;
-        player.playerTargetTriggerBox = box;
-        player.jumpScaleTransform = holder.transform;
-        var scare = new GameObject("Scare");
-        scare.transform.SetParent(holder.transform, false);
-        scare.SetActive(false);
-        player.hunterObject = new[] { scare, scare, scare, scare };
-        root.SetActive(true);
-        return player;
-    }
-
-    private static Hunter MakeHunter(Vector3 at, Transform[] waypoints)
-    {
-        var root = new GameObject("Hunter") { layer = (int)LayerDefine.Enemy };
-        root.SetActive(false);
-        root.transform.position = at;
-        NavMeshAgent agent = root.AddComponent<NavMeshAgent>();
-        agent.stoppingDistance = 0.2f;
-        Hunter h = root.AddComponent<Hunter>();
-        h.agent = agent;
-        h.pos = waypoints;
-        h.lookRayMask = (1 << (int)LayerDefine.MapObject) | 1;
-        var eye = new GameObject("Eye");
-        eye.transform.SetParent(root.transform, false);
-        eye.transform.localPosition = new Vector3(0f, 1.6f, 0f);
-        h.lookPos = eye.transform;
-        h.listenBox = Volume(root, Vector3.up, new Vector3(20f, 3f, 20f));
-        h.lookBox = Volume(root, new Vector3(0f, 1f, 8f), new Vector3(4f, 3f, 16f));
-        h.catchBox = Volume(root, new Vector3(0f, 1f, 0.6f), new Vector3(1.2f, 2f, 1.2f));
-        var models = new Animator[4];
-        for (int i = 0; i < 4; i++)
-        {
-            var m = new GameObject("Model" + i);
-            m.transform.SetParent(root.transform, false);
-            m.SetActive(false);
-            models[i] = m.AddComponent<Animator>();
-        }
-
-        h.hunterAnimator = models;
-        root.SetActive(true);
-        return h;
-    }
-
-    private static TriggerBox Volume(GameObject owner, Vector3 center, Vector3 size)
-    {
-        var go = new GameObject("Volume") { layer = (int)LayerDefine.Triggers };
-        go.transform.SetParent(owner.transform, false);
-        go.transform.localPosition = center;
-        BoxCollider box = go.AddComponent<BoxCollider>();
-        box.size = size;
-        box.isTrigger = true;
-        return go.AddComponent<TriggerBox>();
+        rig.SetHearing(10f);
+        rig.SetSight(16f);
     }
 
     /// <summary>Plays nothing and keeps nothing, so a long run holds no growing record.</summary>

@@ -14,139 +14,49 @@ public static class Actors
     /// <summary>How far in front of the eye the hunter's face fills the view during a jump scare, in metres.</summary>
     public const float ScareDistance = 0.38f;
 
-    /// <summary>The player's body: mover, camera on a pitch pivot with the flashlight, reach trigger and jump-scare holder.</summary>
+    /// <summary>The player's body from the game's rig, with the flashlight, the knob stick and the hunters' faces for the jump scare.</summary>
     public static Player BuildPlayer(Marker spawn, float pitch = 0f)
+        => PlayerRig.Build(spawn.position, spawn.yaw, pitch, DressPlayer).player;
+
+    /// <summary>The hunter from the game's rig: the four models (one shown by its index), the eye, the voices and the hit burst.</summary>
+    public static (Hunter hunter, HunterModel[] models) BuildHunter(LevelData level, Transform[] waypoints, SoundBank sounds)
     {
-        var root = new GameObject("Player") { tag = TagDefine.Player };
-        root.SetActive(false);
-        root.transform.position = spawn.position;
-        root.transform.rotation = Quaternion.Euler(0f, spawn.yaw, 0f);
-        CharacterController cc = root.AddComponent<CharacterController>();
-        cc.radius = 0.3f;
-        cc.height = 1.7f;
-        cc.center = new Vector3(0f, 0.85f, 0f);
+        var models = new HunterModel[Hunters.Count];
+        HunterRig rig = HunterRig.Build(
+            level.hunterSpawn.position,
+            level.hunterSpawn.yaw,
+            waypoints,
+            (i, root) =>
+            {
+                models[i] = Hunters.Build(i, root);
+                return models[i].animator!;
+            },
+            level.lookPosOffset,
+            r =>
+            {
+                r.hunter.hunterAudioClip = [.. sounds.hunterVoices];
+                r.hunter.damagedParticle = ParticleEffect.Wrap(Items.Burst(r.root.transform, new Vector3(0f, 1.4f, 0.2f), new Color(0.45f, 0.02f, 0.02f, 0.9f), "Damaged"));
+            });
+        return (rig.hunter, models);
+    }
 
-        var pivot = new GameObject("CamParent");
-        pivot.transform.SetParent(root.transform, false);
-        pivot.transform.localPosition = new Vector3(0f, 1.6f, 0f);
-        pivot.transform.localRotation = Quaternion.Euler(pitch, 0f, 0f);
-        var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        cam.transform.SetParent(pivot.transform, false);
-        Camera camera = cam.AddComponent<Camera>();
-        camera.fieldOfView = 70f;
-        camera.nearClipPlane = 0.05f;
-        camera.farClipPlane = 80f;
-        cam.AddComponent<AudioListener>();
-        Lighting.Flashlight(cam.transform);
-
-        // The reach volume in front of the player finds pick-ups, disguises and drop targets.
-        var reach = new GameObject("Reach") { layer = LevelGeometry.TriggersLayer };
-        reach.transform.SetParent(cam.transform, false);
-        reach.transform.localPosition = new Vector3(0f, -0.4f, 0.9f);
-        BoxCollider reachBox = reach.AddComponent<BoxCollider>();
-        reachBox.size = new Vector3(1.2f, 1.6f, 1.8f);
-        reachBox.isTrigger = true;
-        TriggerBox reachTrigger = reach.AddComponent<TriggerBox>();
-
-        var hand = new GameObject("Right hand");
-        hand.transform.SetParent(cam.transform, false);
-        hand.transform.localPosition = new Vector3(0.32f, -0.3f, 0.55f);
-        GameObject stick = ModelBuilder.Build("Knob stick", KnobStick(), hand.transform);
+    private static void DressPlayer(PlayerRig rig)
+    {
+        Lighting.Flashlight(rig.camera.transform);
+        GameObject stick = ModelBuilder.Build("Model", KnobStick(), rig.knobStick.transform);
         stick.transform.localEulerAngles = new Vector3(-60f, 0f, 0f);
-        stick.SetActive(false);
 
-        // The jump-scare models wait below the view and pop up into it when the player is caught.
-        var scareHolder = new GameObject("Jump scare");
-        scareHolder.transform.SetParent(cam.transform, false);
-        scareHolder.transform.localPosition = new Vector3(0f, -0.5f, 0.55f);
-        var scares = new GameObject[Hunters.Count];
         for (int i = 0; i < Hunters.Count; i++)
         {
             // Held in its rest pose, so the face stays where it is put: right in front of the eye.
-            HunterModel face = Hunters.Build(i, scareHolder.transform);
+            HunterModel face = Hunters.Build(i, rig.scares[i].transform);
             face.animator!.enabled = false;
             face.transform.localRotation = Quaternion.Euler(0f, 180f, 0f);
 
             // Turned to face the camera, the head lands at eye level a hand's breadth away once the holder pops up to -0.25.
             Vector3 head = Portraits.PartCenter(Hunters.Parts(i), "Head");
             face.transform.localPosition = new Vector3(head.x, 0.25f - head.y, ScareDistance - 0.55f + head.z);
-            face.gameObject.SetActive(false);
-            scares[i] = face.gameObject;
         }
-
-        PlayerController pc = root.AddComponent<PlayerController>();
-        pc.cam = cam.transform;
-        pc.camParent = pivot.transform;
-        pc.charControl = cc;
-        pc.groundMask = 1 << LevelGeometry.GroundLayer;
-        pc.curve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f), new Keyframe(1.5f, -1f), new Keyframe(2f, 0f))
-        {
-            preWrapMode = WrapMode.Loop,
-            postWrapMode = WrapMode.Loop,
-        };
-
-        Player player = root.AddComponent<Player>();
-        player.playerController = pc;
-        player.playerTargetTriggerBox = reachTrigger;
-        player.knobStick = stick;
-        player.rightHandHolder = hand.transform;
-        player.jumpScaleTransform = scareHolder.transform;
-        player.hunterObject = scares;
-        root.SetActive(true);
-        return player;
-    }
-
-    /// <summary>The hunter: agent, the four models (one shown by its index), the three senses, the eye and the voices.</summary>
-    public static (Hunter hunter, HunterModel[] models) BuildHunter(LevelData level, Transform[] waypoints, SoundBank sounds)
-    {
-        var root = new GameObject("Hunter") { layer = LevelGeometry.EnemyLayer };
-        root.SetActive(false);
-        root.transform.position = level.hunterSpawn.position;
-        root.transform.rotation = Quaternion.Euler(0f, level.hunterSpawn.yaw, 0f);
-        NavMeshAgent agent = root.AddComponent<NavMeshAgent>();
-        agent.radius = 0.35f;
-        agent.height = 2f;
-        agent.stoppingDistance = 0.3f;
-        agent.acceleration = 12f;
-        agent.angularSpeed = 360f;
-
-        Hunter h = root.AddComponent<Hunter>();
-        h.agent = agent;
-        h.pos = waypoints;
-        h.lookRayMask = (1 << LevelGeometry.MapObjectLayer) | (1 << LevelGeometry.GroundLayer) | 1;
-        var eye = new GameObject("lookPos");
-        eye.transform.SetParent(root.transform, false);
-        eye.transform.localPosition = level.lookPosOffset;
-        h.lookPos = eye.transform;
-
-        // Hearing all round; sight a long box ahead; the catch an arm's length in front.
-        h.listenBox = Volume(root, "Listen", new Vector3(0f, 1f, 0f), new Vector3(9f, 3f, 9f));
-        h.lookBox = Volume(root, "Look", new Vector3(0f, 1.2f, 7f), new Vector3(5f, 2.6f, 14f));
-        h.catchBox = Volume(root, "Catch", new Vector3(0f, 1f, 0.7f), new Vector3(1.1f, 2f, 1.2f));
-
-        var models = new HunterModel[Hunters.Count];
-        var animators = new Animator[Hunters.Count];
-        for (int i = 0; i < Hunters.Count; i++)
-        {
-            models[i] = Hunters.Build(i, root.transform);
-            models[i].gameObject.SetActive(false);
-            animators[i] = models[i].animator!;
-        }
-
-        h.hunterAnimator = animators;
-        AudioSource voice = root.AddComponent<AudioSource>();
-        voice.loop = true;
-        voice.playOnAwake = false;
-        voice.spatialBlend = 1f;
-        voice.maxDistance = 30f;
-        h.hunterAudioSource = voice;
-        h.hunterAudioClip = [.. sounds.hunterVoices];
-        var hit = new GameObject("Hit effect");
-        hit.transform.SetParent(root.transform, false);
-        h.hitEffect = hit.AddComponent<HitEffect>();
-        h.damagedParticle = ParticleEffect.Wrap(Items.Burst(root.transform, new Vector3(0f, 1.4f, 0.2f), new Color(0.45f, 0.02f, 0.02f, 0.9f), "Damaged"));
-        root.SetActive(true);
-        return (h, models);
     }
 
     /// <summary>Every disguise object as the hiders see it: its model under the map, a tagged reach trigger outside it.</summary>
@@ -343,17 +253,6 @@ public static class Actors
         GameObject ping = ModelBuilder.Build("Sound point", Items.SoundPoint(), root.transform);
         ParticleEffect.Wrap(Items.Burst(ping.transform, new Vector3(0f, 0.1f, 0f), new Color(0.7f, 0.75f, 1f, 0.8f), "Ping"));
         return (decoy, ping);
-    }
-
-    private static TriggerBox Volume(GameObject owner, string name, Vector3 center, Vector3 size)
-    {
-        var go = new GameObject(name) { layer = LevelGeometry.TriggersLayer };
-        go.transform.SetParent(owner.transform, false);
-        go.transform.localPosition = center;
-        BoxCollider b = go.AddComponent<BoxCollider>();
-        b.size = size;
-        b.isTrigger = true;
-        return go.AddComponent<TriggerBox>();
     }
 
     /// <summary>The knob stick: a handle with a heavy round knob.</summary>

@@ -197,6 +197,25 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void The_view_is_steady_when_the_house_opens_and_shakes_only_on_a_catch()
+    {
+        HouseScene house = HushfallScenes.BuildHouse(_content, GameMode.M1_FindRelic);
+        Transform cam = house.player.playerController!.cam!;
+        float moved = 0f;
+        for (int i = 0; i < 30; i++)
+        {
+            Frames(1);
+            moved = MathF.Max(moved, cam.localPosition.magnitude);
+        }
+
+        Assert.Equal(0f, moved);
+        house.player.ToggleCheatHealth();
+        house.hunter.transform.position = house.player.transform.position + Vector3.forward;
+        Frames(10);
+        Assert.True(house.hunter.hitEffect!.isShaking);
+    }
+
+    [Fact]
     public void The_map_holds_only_visuals_and_everything_that_collides_lives_outside_it()
     {
         HouseScene house = HushfallScenes.BuildHouse(_content, GameMode.M2_HideAndSeek);

@@ -32,9 +32,7 @@ public abstract class HunterTest : PlayerTest
 
     protected Hunter Hunter { get; private set; } = null!;
 
-    protected static int LookMask => (1 << (int)LayerDefine.MapObject) | 1;
-
-    protected void BuildGame(GameMode mode, Vector3 playerAt, Vector3 hunterAt, float listenRadius = 6f, float lookLength = 12f)
+    protected void BuildGame(GameMode mode, Vector3 playerAt, Vector3 hunterAt, float listenRadius = HunterRig.HearingRadius, float lookLength = HunterRig.SightLength)
     {
         Flow = new GameObject("GameManager").AddComponent<GameManager>();
         Flow.SetGameMode(mode);
@@ -57,62 +55,15 @@ public abstract class HunterTest : PlayerTest
         Hunter.Hunter_CallSearching();
     }
 
+    /// <summary>The shipped hunter's rig, with the test's hearing and sight reach, recorded particles and placeholder voices.</summary>
     private Hunter MakeHunter(Vector3 at, float listenRadius, float lookLength)
-    {
-        var root = new GameObject("Hunter") { tag = TagDefine.Enemy, layer = (int)LayerDefine.Enemy };
-        root.SetActive(false);
-        root.transform.position = at;
-        NavMeshAgent agent = root.AddComponent<NavMeshAgent>();
-        agent.stoppingDistance = 0.2f;
-        Hunter h = root.AddComponent<Hunter>();
-        h.agent = agent;
-        h.pos = Waypoints;
-        h.lookRayMask = LookMask;
-        h.damagedParticle = Damaged;
-
-        var eye = new GameObject("Eye");
-        eye.transform.SetParent(root.transform, false);
-        eye.transform.localPosition = new Vector3(0f, 1.6f, 0f);
-        h.lookPos = eye.transform;
-
-        h.listenBox = Volume(root, "Listen", Vector3.up, new Vector3(listenRadius * 2f, 3f, listenRadius * 2f));
-        h.lookBox = Volume(root, "Look", new Vector3(0f, 1f, lookLength * 0.5f), new Vector3(4f, 3f, lookLength));
-        h.catchBox = Volume(root, "Catch", new Vector3(0f, 1f, 0.6f), new Vector3(1.2f, 2f, 1.2f));
-
-        var fx = new GameObject("HitEffect");
-        fx.transform.SetParent(root.transform, false);
-        fx.SetActive(false);
-        h.hitEffect = fx.AddComponent<HitEffect>();
-
-        var models = new Animator[4];
-        for (int i = 0; i < 4; i++)
+        => HunterRig.Build(at, 0f, Waypoints, dress: r =>
         {
-            var m = new GameObject("Model" + i);
-            m.transform.SetParent(root.transform, false);
-            m.SetActive(false);
-            models[i] = m.AddComponent<Animator>();
-        }
-
-        h.hunterAnimator = models;
-        AudioSource voice = root.AddComponent<AudioSource>();
-        voice.playOnAwake = false;
-        voice.loop = true;
-        h.hunterAudioSource = voice;
-        h.hunterAudioClip = new AudioClip?[] { Tone("v0"), Tone("v1"), Tone("v2"), Tone("v3"), Tone("v4") };
-        root.SetActive(true);
-        return h;
-    }
-
-    private static TriggerBox Volume(GameObject owner, string name, Vector3 center, Vector3 size)
-    {
-        var go = new GameObject(name) { layer = (int)LayerDefine.Triggers };
-        go.transform.SetParent(owner.transform, false);
-        go.transform.localPosition = center;
-        BoxCollider box = go.AddComponent<BoxCollider>();
-        box.size = size;
-        box.isTrigger = true;
-        return go.AddComponent<TriggerBox>();
-    }
+            r.SetHearing(listenRadius);
+            r.SetSight(lookLength);
+            r.hunter.damagedParticle = Damaged;
+            r.hunter.hunterAudioClip = new AudioClip?[] { Tone("v0"), Tone("v1"), Tone("v2"), Tone("v3"), Tone("v4") };
+        }).hunter;
 
     protected static float Flat(Vector3 a, Vector3 b)
     {

@@ -17,8 +17,8 @@ public sealed class RecordingParticle : IParticleEffect
 }
 
 /// <summary>
-/// A small level in code: a floor, walls, and a player (mover, controller, avatar, interaction volume, camera
-/// pivot, jump-scare holder), with audio, a data controller and the HUD controls.
+/// A small level in code: a floor, walls, and the player's rig as the game ships it, with audio, a data
+/// controller and the HUD controls.
 /// </summary>
 public abstract class PlayerTest : GameTest
 {
@@ -70,72 +70,9 @@ public abstract class PlayerTest : GameTest
         return go;
     }
 
+    /// <summary>The shipped player's rig at <paramref name="feet"/>, its run particle recorded.</summary>
     protected Player MakePlayer(Vector3 feet, float pivotPitch = 0f)
-    {
-        var root = new GameObject("Player") { tag = TagDefine.Player };
-        root.SetActive(false);
-        root.transform.position = feet;
-        CharacterController cc = root.AddComponent<CharacterController>();
-        cc.radius = 0.4f;
-        cc.height = 1.8f;
-        cc.center = new Vector3(0f, 0.9f, 0f);
-
-        var pivot = new GameObject("CamParent");
-        pivot.transform.SetParent(root.transform, false);
-        pivot.transform.localPosition = new Vector3(0f, 1.6f, 0f);
-        pivot.transform.localRotation = Quaternion.Euler(pivotPitch, 0f, 0f);
-        var camGo = new GameObject("Camera") { tag = Camera.MainCameraTag };
-        camGo.transform.SetParent(pivot.transform, false);
-        camGo.AddComponent<Camera>();
-
-        var volume = new GameObject("Target") { layer = (int)LayerDefine.Triggers };
-        volume.transform.SetParent(root.transform, false);
-        volume.transform.localPosition = new Vector3(0f, 1f, 1f);
-        BoxCollider vbox = volume.AddComponent<BoxCollider>();
-        vbox.size = new Vector3(1.5f, 2f, 2f);
-        vbox.isTrigger = true;
-        TriggerBox box = volume.AddComponent<TriggerBox>();
-
-        var holder = new GameObject("JumpScale");
-        holder.transform.SetParent(camGo.transform, false);
-        holder.transform.localPosition = new Vector3(0f, -0.5f, 0.5f);
-        var scares = new GameObject[4];
-        for (int i = 0; i < 4; i++)
-        {
-            scares[i] = new GameObject("Scare" + i);
-            scares[i].transform.SetParent(holder.transform, false);
-            scares[i].SetActive(false);
-        }
-
-        var stick = new GameObject("KnobStick");
-        stick.transform.SetParent(camGo.transform, false);
-        stick.transform.localPosition = new Vector3(0.3f, -0.3f, 0.6f);
-        stick.SetActive(false);
-
-        PlayerController pc = root.AddComponent<PlayerController>();
-        pc.cam = camGo.transform;
-        pc.camParent = pivot.transform;
-        pc.charControl = cc;
-        pc.groundMask = 1 << GroundLayer;
-        pc.curve = HeadBob();
-
-        Player player = root.AddComponent<Player>();
-        player.playerController = pc;
-        player.playerTargetTriggerBox = box;
-        player.jumpScaleTransform = holder.transform;
-        player.hunterObject = scares;
-        player.knobStick = stick;
-        player.runParticle = new RecordingParticle();
-        root.SetActive(true);
-        return player;
-    }
-
-    /// <summary>Up to key 1 and back down, repeating, as the scene's head-bob does.</summary>
-    protected static AnimationCurve HeadBob() => new(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f))
-    {
-        preWrapMode = WrapMode.Loop,
-        postWrapMode = WrapMode.Loop,
-    };
+        => PlayerRig.Build(feet, pitch: pivotPitch, dress: r => r.player.runParticle = new RecordingParticle()).player;
 
     protected int Played(string clip) => Audio.Played.FindAll(p => p.clip == clip).Count;
 
