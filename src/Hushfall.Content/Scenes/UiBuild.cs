@@ -21,17 +21,7 @@ public static class UiBuild
     }
 
     public static RectTransform Element(Transform parent, string name, float x, float y, float w, float h)
-    {
-        var go = new GameObject(name, typeof(RectTransform));
-        var rt = (RectTransform)go.transform;
-        rt.SetParent(parent, false);
-        rt.anchorMin = Vector2.zero;
-        rt.anchorMax = Vector2.zero;
-        rt.pivot = Vector2.zero;
-        rt.sizeDelta = new Vector2(w, h);
-        rt.anchoredPosition = new Vector2(x, y);
-        return rt;
-    }
+        => UIBuilder.Element(parent, name, x, y, w, h);
 
     public static UiText Label(Transform parent, string name, float x, float y, float w, float h, string text, int size, FontStyle style, Color color)
     {

@@ -24,17 +24,7 @@ public abstract class UITest : EngineTest
 
     /// <summary>An element anchored at the canvas's bottom-left corner, so its position is in pixels at scale 1.</summary>
     protected static RectTransform Element(Transform parent, string name, float x, float y, float w, float h)
-    {
-        var go = new GameObject(name, typeof(RectTransform));
-        var rt = (RectTransform)go.transform;
-        rt.SetParent(parent, false);
-        rt.anchorMin = Vector2.zero;
-        rt.anchorMax = Vector2.zero;
-        rt.pivot = Vector2.zero;
-        rt.sizeDelta = new Vector2(w, h);
-        rt.anchoredPosition = new Vector2(x, y);
-        return rt;
-    }
+        => UIBuilder.Element(parent, name, x, y, w, h);
 
     protected static T With<T>(RectTransform rt)
         where T : Component, new()

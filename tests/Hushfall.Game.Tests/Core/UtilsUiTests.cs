@@ -20,14 +20,8 @@ public sealed class UtilsUiTests : GameTest
 
     private RectTransform Element(string name, float x, float y, float w, float h, int layer)
     {
-        var go = new GameObject(name, typeof(RectTransform)) { layer = layer };
-        var rt = (RectTransform)go.transform;
-        rt.SetParent(_root, false);
-        rt.anchorMin = Vector2.zero;
-        rt.anchorMax = Vector2.zero;
-        rt.pivot = Vector2.zero;
-        rt.sizeDelta = new Vector2(w, h);
-        rt.anchoredPosition = new Vector2(x, y);
+        RectTransform rt = UIBuilder.Element(_root, name, x, y, w, h);
+        rt.gameObject.layer = layer;
         return rt;
     }
 
