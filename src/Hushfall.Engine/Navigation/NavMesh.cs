@@ -110,7 +110,10 @@ public static class NavMesh
     public static bool SamplePosition(Vector3 sourcePosition, out NavMeshHit hit, float maxDistance, int areaMask)
         => S.SamplePosition(sourcePosition, out hit, maxDistance, areaMask);
 
-    /// <summary>A path from a point on the surface to the target or, when it cannot be reached, to the nearest point that can.</summary>
+    /// <summary>
+    /// A path from a point on the surface to the target or, when it cannot be reached, to the nearest point that can.
+    /// False, with no corners, when either point is not finite or lies more than 2 m beyond the baked level's bounds.
+    /// </summary>
     public static bool CalculatePath(Vector3 sourcePosition, Vector3 targetPosition, int areaMask, NavMeshPath path)
         => S.CalculatePath(sourcePosition, targetPosition, areaMask, path._corners, out NavMeshPathStatus status) && SetStatus(path, status);
 

@@ -110,6 +110,11 @@ public sealed class NavMeshData
     internal int RectAt(float x, float z, float y, float tolerance, out float height)
     {
         height = y;
+        if (!float.IsFinite(x) || !float.IsFinite(z))
+        {
+            return -1;
+        }
+
         int ix = (int)MathF.Floor((x - originX) / cell);
         int iz = (int)MathF.Floor((z - originZ) / cell);
         if ((uint)ix >= (uint)sizeX || (uint)iz >= (uint)sizeZ)

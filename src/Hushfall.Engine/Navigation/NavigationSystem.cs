@@ -131,7 +131,7 @@ public sealed class NavigationSystem : EngineSystem
     {
         corners.Clear();
         status = NavMeshPathStatus.PathInvalid;
-        if (Data is null || _finder is null || areaMask == 0 || !IsFinite(target))
+        if (Data is null || _finder is null || areaMask == 0 || !InReach(Data, source) || !InReach(Data, target))
         {
             return false;
         }
@@ -149,6 +149,10 @@ public sealed class NavigationSystem : EngineSystem
         if (end < 0 || Data.rectComponent[end] != component)
         {
             end = Data.Nearest(target, component, out to, out _);
+            if (end < 0)
+            {
+                return false;
+            }
         }
 
         bool reached = Data.rectComponent[end] == component && (new Vector3(to.x, target.y, to.z) - target).sqrMagnitude < 0.01f && MathF.Abs(to.y - target.y) <= Data.climb + 0.5f;
@@ -169,6 +173,22 @@ public sealed class NavigationSystem : EngineSystem
         }
 
         return Data.RectAt(x, z, nearY, Data.climb + 0.05f, out float h) >= 0 ? h : fallback;
+    }
+
+    // Far beyond the level the distance sums overflow and no rectangle is nearest, so such points have no path.
+    private static bool InReach(NavMeshData d, Vector3 p)
+    {
+        if (!IsFinite(p))
+        {
+            return false;
+        }
+
+        Bounds b = d.bounds;
+        Vector3 min = b.min;
+        Vector3 max = b.max;
+        return p.x >= min.x - StartSnap && p.x <= max.x + StartSnap
+            && p.y >= min.y - StartSnap && p.y <= max.y + StartSnap
+            && p.z >= min.z - StartSnap && p.z <= max.z + StartSnap;
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.x) && float.IsFinite(v.y) && float.IsFinite(v.z);

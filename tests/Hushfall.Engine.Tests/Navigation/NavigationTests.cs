@@ -250,6 +250,41 @@ public sealed class NavigationTests : EngineTest
         Assert.True(NavMesh.SamplePosition(new Vector3(0f, 0.5f, 0f), out _, 2f, NavMesh.AllAreas));
     }
 
+    [Theory]
+    [InlineData(1e30f, 0f, 0f)]
+    [InlineData(-1e30f, 0f, -1e30f)]
+    [InlineData(0f, 1e30f, 0f)]
+    [InlineData(float.NaN, 0f, 0f)]
+    [InlineData(0f, 0f, float.PositiveInfinity)]
+    [InlineData(40f, 0f, 0f)] // well beyond the level
+    public void PointsFarOutsideOrNotFinite_HaveNoPath_AndThrowNothing(float x, float y, float z)
+    {
+        BuildRooms();
+        var far = new Vector3(x, y, z);
+        var inside = new Vector3(-5f, 0f, -3f);
+        var path = new NavMeshPath();
+
+        Assert.False(NavMesh.CalculatePath(inside, far, NavMesh.AllAreas, path));
+        Assert.Empty(path.corners);
+        Assert.Equal(NavMeshPathStatus.PathInvalid, path.status);
+        Assert.False(NavMesh.CalculatePath(far, inside, NavMesh.AllAreas, path));
+        Assert.False(NavMesh.SamplePosition(far, out NavMeshHit hit, 5f, NavMesh.AllAreas));
+        Assert.False(hit.hit);
+
+        var go = new GameObject("bot");
+        go.transform.position = inside;
+        var agent = go.AddComponent<NavMeshAgent>();
+        Assert.False(agent.SetDestination(far));
+        Assert.False(agent.Warp(far));
+        Step(5);
+        Assert.False(agent.hasPath);
+        Assert.Equal(inside, go.transform.position);
+
+        // Just outside a wall is still in reach: the path ends at the nearest point inside.
+        Assert.True(NavMesh.CalculatePath(inside, new Vector3(-11f, 0f, -3f), NavMesh.AllAreas, path));
+        Assert.Equal(NavMeshPathStatus.PathPartial, path.status);
+    }
+
     [Fact]
     public void AgentsStandingInTheDoor_AreNotBakedAsObstacles()
     {
