@@ -1,41 +1,5 @@
 namespace Hushfall.Engine;
 
-/// <summary>What a curve or clip does outside its keys' time range.</summary>
-public enum WrapMode
-{
-    Default = 0,
-    Once = 1,
-    Clamp = 1,
-    Loop = 2,
-    PingPong = 4,
-    ClampForever = 8,
-}
-
-/// <summary>A key of a curve: a value at a time with the slopes arriving (in) and leaving (out), in value per second.</summary>
-public struct Keyframe
-{
-    public float time;
-    public float value;
-    public float inTangent;
-    public float outTangent;
-
-    public Keyframe(float time, float value)
-    {
-        this.time = time;
-        this.value = value;
-        inTangent = 0f;
-        outTangent = 0f;
-    }
-
-    public Keyframe(float time, float value, float inTangent, float outTangent)
-    {
-        this.time = time;
-        this.value = value;
-        this.inTangent = inTangent;
-        this.outTangent = outTangent;
-    }
-}
-
 /// <summary>
 /// A curve of keys evaluated with cubic Hermite segments. Before the first and after the last key it holds the
 /// end values unless <see cref="preWrapMode"/> or <see cref="postWrapMode"/> repeats it. An infinite tangent

@@ -116,15 +116,3 @@ public abstract class Object
 
     public override string ToString() => $"{_name} ({GetType().Name})";
 }
-
-/// <summary>Marks a private field as configuration (copied by <see cref="Object.Instantiate{T}(T)"/> like public ones).</summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class SerializeFieldAttribute : Attribute
-{
-}
-
-/// <summary>The component may appear only once on an object; a second add returns the first.</summary>
-[AttributeUsage(AttributeTargets.Class, Inherited = true)]
-public sealed class DisallowMultipleComponentAttribute : Attribute
-{
-}

@@ -3,12 +3,6 @@ using NMatrix = System.Numerics.Matrix4x4;
 
 namespace Hushfall.Engine;
 
-public enum Space
-{
-    World = 0,
-    Self = 1,
-}
-
 /// <summary>
 /// Position, rotation and scale of an object and its place in the hierarchy. World values are derived
 /// from the local ones through the parents and cached until something above or at this node changes.

@@ -87,30 +87,3 @@ public enum KeyCode
     JoystickButton8 = 338,
     JoystickButton9 = 339,
 }
-
-public enum TouchPhase
-{
-    Began = 0,
-    Moved = 1,
-    Stationary = 2,
-    Ended = 3,
-    Canceled = 4,
-}
-
-/// <summary>One finger on a touch screen, in screen pixels with the origin at the bottom left.</summary>
-public struct Touch
-{
-    public int fingerId { get; set; }
-
-    public Vector2 position { get; set; }
-
-    public Vector2 rawPosition { get; set; }
-
-    public Vector2 deltaPosition { get; set; }
-
-    public float deltaTime { get; set; }
-
-    public int tapCount { get; set; }
-
-    public TouchPhase phase { get; set; }
-}

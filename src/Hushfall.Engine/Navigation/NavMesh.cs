@@ -1,52 +1,5 @@
 namespace Hushfall.Engine.Navigation;
 
-/// <summary>Where a path query ended up.</summary>
-public enum NavMeshPathStatus
-{
-    /// <summary>The path reaches the destination.</summary>
-    PathComplete = 0,
-
-    /// <summary>The destination cannot be reached; the path ends at the nearest reachable point.</summary>
-    PathPartial = 1,
-
-    /// <summary>No path: the start is not on the surface or nothing is baked.</summary>
-    PathInvalid = 2,
-}
-
-/// <summary>A nearest-point or path result on the surface.</summary>
-public struct NavMeshHit
-{
-    public Vector3 position;
-    public Vector3 normal;
-    public float distance;
-    public int mask;
-    public bool hit;
-}
-
-/// <summary>A computed path: its corners from start to end and whether it reaches the destination.</summary>
-public sealed class NavMeshPath
-{
-    internal readonly List<Vector3> _corners = new();
-
-    public Vector3[] corners => _corners.ToArray();
-
-    public NavMeshPathStatus status { get; internal set; } = NavMeshPathStatus.PathInvalid;
-
-    /// <summary>Copies the corners into <paramref name="results"/> and returns how many there are.</summary>
-    public int GetCornersNonAlloc(Vector3[] results)
-    {
-        int n = Math.Min(results.Length, _corners.Count);
-        _corners.CopyTo(0, results, 0, n);
-        return n;
-    }
-
-    public void ClearCorners()
-    {
-        _corners.Clear();
-        status = NavMeshPathStatus.PathInvalid;
-    }
-}
-
 /// <summary>
 /// The current engine's navigation surface: baking from the level's colliders or from explicit boxes, nearest
 /// points and paths. Content code bakes once the level is built, before agents need paths.

@@ -2,16 +2,6 @@ using Jitter2.Collision.Shapes;
 
 namespace Hushfall.Engine;
 
-/// <summary>Which sides of a character mover touched something during its last move.</summary>
-[Flags]
-public enum CollisionFlags
-{
-    None = 0,
-    Sides = 1,
-    Above = 2,
-    Below = 4,
-}
-
 /// <summary>
 /// A character mover: an upright capsule moved only by <see cref="Move"/>, which slides along what it hits,
 /// climbs steps up to <see cref="stepOffset"/>, will not walk up slopes steeper than <see cref="slopeLimit"/>,

@@ -2,41 +2,6 @@ using Jitter2.LinearMath;
 
 namespace Hushfall.Engine;
 
-/// <summary>Whether a query reports trigger colliders.</summary>
-public enum QueryTriggerInteraction
-{
-    /// <summary>Follow <see cref="Physics.queriesHitTriggers"/>.</summary>
-    UseGlobal = 0,
-    Ignore = 1,
-    Collide = 2,
-}
-
-/// <summary>What a ray or sphere cast found.</summary>
-public struct RaycastHit
-{
-    private Collider? _collider;
-
-    public Vector3 point;
-
-    /// <summary>Surface normal at the hit, pointing away from the collider.</summary>
-    public Vector3 normal;
-
-    /// <summary>Distance from the cast's origin along its direction, in world units.</summary>
-    public float distance;
-
-    public Collider collider
-    {
-        readonly get => _collider!;
-        internal set => _collider = value;
-    }
-
-    /// <summary>The hit collider's body, if it has one.</summary>
-    public readonly Rigidbody? rigidbody => _collider?.attachedRigidbody;
-
-    /// <summary>The body's transform when the collider has one, else the collider's own.</summary>
-    public readonly Transform transform => rigidbody?.transform ?? _collider!.transform;
-}
-
 /// <summary>
 /// Scene queries and settings of the current engine's physics world. Queries see every transform change made
 /// so far, ignore triggers unless asked (<see cref="QueryTriggerInteraction.Collide"/>), and skip colliders
@@ -145,16 +110,4 @@ public static class Physics
         => S.OverlapBox(center, halfExtents, orientation, layerMask, queryTriggerInteraction);
 
     public static bool CheckBox(Vector3 center, Vector3 halfExtents) => CheckBox(center, halfExtents, Quaternion.identity);
-}
-
-/// <summary>Conversions between the engine's math types and the physics library's.</summary>
-internal static class JitterConvert
-{
-    public static JVector ToJ(Vector3 v) => new(v.x, v.y, v.z);
-
-    public static Vector3 ToVector3(JVector v) => new(v.X, v.Y, v.Z);
-
-    public static JQuaternion ToJ(Quaternion q) => new(q.x, q.y, q.z, q.w);
-
-    public static Quaternion ToQuaternion(JQuaternion q) => new(q.X, q.Y, q.Z, q.W);
 }

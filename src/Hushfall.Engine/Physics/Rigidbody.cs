@@ -2,38 +2,6 @@ using Jitter2.Dynamics;
 
 namespace Hushfall.Engine;
 
-/// <summary>How <see cref="Rigidbody.AddForce(Vector3, ForceMode)"/> applies its vector.</summary>
-public enum ForceMode
-{
-    /// <summary>Continuous force in newtons over the next physics step; mass matters.</summary>
-    Force = 0,
-
-    /// <summary>Continuous acceleration in m/s² over the next step; mass ignored.</summary>
-    Acceleration = 5,
-
-    /// <summary>Instant change of momentum in N·s; mass matters.</summary>
-    Impulse = 1,
-
-    /// <summary>Instant change of velocity in m/s; mass ignored.</summary>
-    VelocityChange = 2,
-}
-
-/// <summary>Axes a body may not move or turn along.</summary>
-[Flags]
-public enum RigidbodyConstraints
-{
-    None = 0,
-    FreezePositionX = 2,
-    FreezePositionY = 4,
-    FreezePositionZ = 8,
-    FreezeRotationX = 16,
-    FreezeRotationY = 32,
-    FreezeRotationZ = 64,
-    FreezePosition = FreezePositionX | FreezePositionY | FreezePositionZ,
-    FreezeRotation = FreezeRotationX | FreezeRotationY | FreezeRotationZ,
-    FreezeAll = FreezePosition | FreezeRotation,
-}
-
 /// <summary>
 /// A simulated body. The colliders on its object and below move with it; after each physics step the body's
 /// pose is written back to the transform. A kinematic body is not simulated and follows its transform.

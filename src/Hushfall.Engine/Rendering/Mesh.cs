@@ -1,16 +1,5 @@
 namespace Hushfall.Engine;
 
-/// <summary>The shapes <see cref="Mesh.Primitive"/> builds.</summary>
-public enum PrimitiveType
-{
-    Sphere = 0,
-    Capsule = 1,
-    Cylinder = 2,
-    Cube = 3,
-    Plane = 4,
-    Quad = 5,
-}
-
 /// <summary>
 /// Triangles in the object's local space, in the engine's left-handed frame. A triangle's front is the side
 /// from which its corners run clockwise, so <c>Cross(b - a, c - a)</c> points out of the front. The renderer

@@ -1,15 +1,5 @@
 namespace Hushfall.Engine;
 
-/// <summary>One live particle, in world space.</summary>
-public struct Particle
-{
-    public Vector3 position;
-    public Vector3 velocity;
-    public float age;
-    public float lifetime;
-    public float size;
-}
-
 /// <summary>
 /// Billboard particles as plain data: emitted from the object's position in a cone around its up axis,
 /// moved by gravity and their speed, faded and shrunk over their life. The engine steps them on scaled

@@ -1,18 +1,5 @@
 namespace Hushfall.Engine;
 
-public enum FilterMode
-{
-    Point = 0,
-    Bilinear = 1,
-    Trilinear = 2,
-}
-
-public enum TextureWrapMode
-{
-    Repeat = 0,
-    Clamp = 1,
-}
-
 /// <summary>
 /// An image as plain RGBA pixels, row 0 at the bottom. Pixel changes reach the GPU after <see cref="Apply"/>.
 /// </summary>

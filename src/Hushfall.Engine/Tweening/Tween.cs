@@ -1,13 +1,5 @@
 namespace Hushfall.Engine.Tweening;
 
-public delegate void TweenCallback();
-
-public delegate void TweenCallback<in T>(T value);
-
-public delegate T DOGetter<out T>();
-
-public delegate void DOSetter<in T>(T value);
-
 /// <summary>
 /// A running animation: a <see cref="Tweener"/> of one value, or a <see cref="Sequence"/> of tweens and
 /// callbacks. Times are in seconds of the tween's clock (scaled game time unless

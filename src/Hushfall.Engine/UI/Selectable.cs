@@ -1,37 +1,5 @@
 namespace Hushfall.Engine.UI;
 
-/// <summary>The colours a control's target graphic is tinted with in each state.</summary>
-public struct ColorBlock
-{
-    public Color normalColor;
-    public Color highlightedColor;
-    public Color pressedColor;
-    public Color selectedColor;
-    public Color disabledColor;
-    public float colorMultiplier;
-    public float fadeDuration;
-
-    public static ColorBlock defaultColorBlock => new()
-    {
-        normalColor = Color.white,
-        highlightedColor = new Color(0.9607843f, 0.9607843f, 0.9607843f, 1f),
-        pressedColor = new Color(0.78431374f, 0.78431374f, 0.78431374f, 1f),
-        selectedColor = new Color(0.9607843f, 0.9607843f, 0.9607843f, 1f),
-        disabledColor = new Color(0.78431374f, 0.78431374f, 0.78431374f, 0.5019608f),
-        colorMultiplier = 1f,
-        fadeDuration = 0.1f,
-    };
-}
-
-/// <summary>The sprites a control's target image shows in each state.</summary>
-public struct SpriteState
-{
-    public Sprite? highlightedSprite;
-    public Sprite? pressedSprite;
-    public Sprite? selectedSprite;
-    public Sprite? disabledSprite;
-}
-
 /// <summary>
 /// A control that reacts to the pointer: hover and press states shown on its target graphic by colour
 /// tint or sprite swap. It is interactable only when <see cref="interactable"/> is set and no canvas
@@ -217,22 +185,5 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
             default:
                 break;
         }
-    }
-}
-
-/// <summary>A control that raises <see cref="onClick"/> when clicked while interactable.</summary>
-public class Button : Selectable, IPointerClickHandler
-{
-    /// <summary>Raised on a click: pointer down and up on the button without dragging away.</summary>
-    public UIEvent onClick { get; } = new();
-
-    public virtual void OnPointerClick(PointerEventData eventData)
-    {
-        if (eventData.button != PointerEventData.InputButton.Left || !IsInteractable())
-        {
-            return;
-        }
-
-        onClick.Invoke();
     }
 }

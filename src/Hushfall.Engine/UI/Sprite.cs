@@ -50,37 +50,3 @@ public sealed class Sprite : Object
             textureSize = textureSize == default ? rect.size : textureSize,
         };
 }
-
-/// <summary>A font by family name; <see cref="handle"/> is the host's loaded font, if any.</summary>
-public sealed class Font : Object
-{
-    public Font()
-    {
-    }
-
-    public Font(string familyName) => name = familyName;
-
-    public object? handle { get; set; }
-}
-
-public enum FontStyle
-{
-    Normal = 0,
-    Bold = 1,
-    Italic = 2,
-    BoldAndItalic = 3,
-}
-
-/// <summary>Where content sits in its rectangle.</summary>
-public enum TextAnchor
-{
-    UpperLeft = 0,
-    UpperCenter = 1,
-    UpperRight = 2,
-    MiddleLeft = 3,
-    MiddleCenter = 4,
-    MiddleRight = 5,
-    LowerLeft = 6,
-    LowerCenter = 7,
-    LowerRight = 8,
-}

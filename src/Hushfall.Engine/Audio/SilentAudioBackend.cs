@@ -1,51 +1,5 @@
 namespace Hushfall.Engine;
 
-/// <summary>How one voice plays: the source's settings and where it is.</summary>
-public struct AudioVoiceParams
-{
-    public float volume;
-    public float pitch;
-    public bool loop;
-
-    /// <summary>0 plays flat (2D), 1 attenuates and pans from the listener (3D).</summary>
-    public float spatialBlend;
-    public Vector3 position;
-    public float minDistance;
-    public float maxDistance;
-    public bool ignoreListenerPause;
-}
-
-/// <summary>
-/// Where sound goes. The desktop host supplies one over the audio device; without a device the engine
-/// uses <see cref="SilentAudioBackend"/>, which plays nothing and records what would have played.
-/// </summary>
-public interface IAudioBackend
-{
-    /// <summary>Starts a voice and returns its id (above 0), or 0 when it could not start.</summary>
-    int Play(AudioClip clip, AudioVoiceParams settings);
-
-    void Update(int voice, AudioVoiceParams settings);
-
-    void Stop(int voice);
-
-    void SetPaused(int voice, bool paused);
-
-    bool IsPlaying(int voice);
-
-    /// <summary>Seconds into the clip.</summary>
-    float GetTime(int voice);
-
-    void SetListener(Vector3 position, Quaternion rotation);
-
-    /// <summary>Pauses every voice that does not ignore the listener pause.</summary>
-    void SetGlobalPause(bool paused);
-
-    void SetMasterVolume(float volume);
-
-    /// <summary>Once per frame with the real time that passed.</summary>
-    void Tick(float unscaledDeltaTime);
-}
-
 /// <summary>A backend that plays nothing and records each start, for servers, CI and tests.</summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
@@ -138,6 +92,3 @@ public sealed class SilentAudioBackend : IAudioBackend
         public bool paused;
     }
 }
-
-/// <summary>A record of one voice started on the silent backend.</summary>
-public readonly record struct PlayedSound(string clip, float volume, float pitch, bool loop, Vector3 position);

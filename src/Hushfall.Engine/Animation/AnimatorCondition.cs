@@ -1,0 +1,3 @@
+namespace Hushfall.Engine;
+
+public readonly record struct AnimatorCondition(AnimatorConditionMode mode, float threshold, string parameter);

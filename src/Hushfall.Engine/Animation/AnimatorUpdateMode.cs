@@ -1,0 +1,7 @@
+namespace Hushfall.Engine;
+
+public enum AnimatorUpdateMode
+{
+    Normal = 0,
+    UnscaledTime = 2,
+}

@@ -1,0 +1,33 @@
+using System.Globalization;
+
+namespace Hushfall.Engine;
+
+/// <summary>Facts about the running program and its window, held per engine.</summary>
+public sealed class ApplicationState
+{
+    public string identifier { get; set; } = "com.hushfall.game";
+
+    public string productName { get; set; } = "Hushfall";
+
+    public string companyName { get; set; } = "Hushfall";
+
+    public string version { get; set; } = "1.0.0";
+
+    public RuntimePlatform platform { get; set; } = RuntimePlatform.LinuxPlayer;
+
+    public SystemLanguage systemLanguage { get; set; } = Application.LanguageOf(CultureInfo.CurrentUICulture);
+
+    /// <summary>Asked on every read of <see cref="Application.internetReachability"/>; the host sets a real one.</summary>
+    public Func<NetworkReachability> reachabilityProvider { get; set; } = static () => NetworkReachability.ReachableViaLocalAreaNetwork;
+
+    /// <summary>Opens a URL; the host sets one that starts the desktop's browser. The default only logs.</summary>
+    public Action<string> urlOpener { get; set; } = static url => Debug.Log($"OpenURL: {url}");
+
+    public string persistentDataPath { get; set; } = string.Empty;
+
+    public bool isFocused { get; internal set; } = true;
+
+    public bool isPaused { get; internal set; }
+
+    public bool quitRequested { get; internal set; }
+}

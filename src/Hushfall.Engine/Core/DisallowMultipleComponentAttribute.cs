@@ -1,0 +1,7 @@
+namespace Hushfall.Engine;
+
+/// <summary>The component may appear only once on an object; a second add returns the first.</summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = true)]
+public sealed class DisallowMultipleComponentAttribute : Attribute
+{
+}

@@ -1,0 +1,6 @@
+namespace Hushfall.Engine;
+
+/// <summary>Resumes after LateUpdate of this frame.</summary>
+public sealed class WaitForEndOfFrame : YieldInstruction
+{
+}

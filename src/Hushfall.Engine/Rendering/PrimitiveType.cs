@@ -1,0 +1,12 @@
+namespace Hushfall.Engine;
+
+/// <summary>The shapes <see cref="Mesh.Primitive"/> builds.</summary>
+public enum PrimitiveType
+{
+    Sphere = 0,
+    Capsule = 1,
+    Cylinder = 2,
+    Cube = 3,
+    Plane = 4,
+    Quad = 5,
+}

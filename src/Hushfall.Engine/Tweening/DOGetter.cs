@@ -1,0 +1,3 @@
+namespace Hushfall.Engine.Tweening;
+
+public delegate T DOGetter<out T>();

@@ -1,0 +1,3 @@
+namespace Hushfall.Engine.Tweening;
+
+public delegate void DOSetter<in T>(T value);
