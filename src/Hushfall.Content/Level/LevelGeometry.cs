@@ -3,28 +3,6 @@ using Hushfall.Engine.Navigation;
 
 namespace Hushfall.Content.Level;
 
-/// <summary>What a solid box of the level is for: which physics layer it goes on and whether walkers stand on it.</summary>
-public enum SolidKind
-{
-    /// <summary>A floor slab or the garden: walkable, on the Ground layer.</summary>
-    Floor,
-
-    /// <summary>A stair ramp or step: walkable, on the Ground layer.</summary>
-    Stair,
-
-    /// <summary>A wall piece: blocks, on the MapObject layer.</summary>
-    Wall,
-
-    /// <summary>Furniture and garden objects: block, on the MapObject layer.</summary>
-    Prop,
-}
-
-/// <summary>One oriented box of the level's solid geometry.</summary>
-public readonly record struct SolidBox(string name, SolidKind kind, Vector3 center, Vector3 halfExtents, Quaternion rotation)
-{
-    public bool walkable => kind is SolidKind.Floor or SolidKind.Stair;
-}
-
 /// <summary>
 /// The level's solid boxes, computed once from its data: the colliders and the navigation surface are both
 /// built from this list, so what the player bumps into is what the hunter walks round.

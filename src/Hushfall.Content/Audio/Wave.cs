@@ -1,0 +1,10 @@
+namespace Hushfall.Content.Audio;
+
+/// <summary>Oscillator wave shapes.</summary>
+public enum Wave
+{
+    Sine,
+    Triangle,
+    Saw,
+    Square,
+}
