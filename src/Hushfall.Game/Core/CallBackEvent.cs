@@ -18,9 +18,3 @@ public class CallBackEvent : MonoBehaviour
 
     protected override void OnDestroy() => onDestroy?.Invoke();
 }
-
-/// <summary>Keeps its object alive across scene loads.</summary>
-public sealed class DontDestroy : MonoBehaviour
-{
-    protected override void Awake() => DontDestroyOnLoad(gameObject);
-}
