@@ -171,6 +171,8 @@ public sealed class RecordingHud : IGamePlayHud
     public void ToggleHeartBea(bool isActive) => HeartBeat = isActive;
 
     public void JumpScale(int healthIndex) => Calls.Add($"JumpScale({healthIndex})");
+
+    public void M1_CollectionItemDisplay(int index) => Calls.Add($"M1_CollectionItemDisplay({index})");
 }
 
 public sealed class RecordingUI : IUIController
@@ -190,6 +192,10 @@ public sealed class RecordingUI : IUIController
     public void CallFadeHiding() => FadeHidingCalls++;
 
     public void ShowHomePanel() => HomeShown++;
+
+    public List<(bool isWin, int playTime)> Ends { get; } = new();
+
+    public void ShowEnd(bool isWin, int playTime) => Ends.Add((isWin, playTime));
 }
 
 public sealed class RecordingRate : IRateController

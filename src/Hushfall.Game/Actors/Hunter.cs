@@ -42,6 +42,10 @@ public class Hunter : MonoBehaviour, IHunterControl
     private Transform? _target;
     private Tween? _tweenSuspect;
 
+    // The player's collider while it is inside the sight volume and its ray is looked along each tick;
+    // cleared when a chase is given up until the senses reset, so the player gets that breather.
+    private Transform? _sightTarget;
+
     public static Hunter? Instance { get; private set; }
 
     public HunterState hunterState => _hunterState;
@@ -53,6 +57,9 @@ public class Hunter : MonoBehaviour, IHunterControl
     public Transform? target => _target;
 
     public float trackingTimer => _trackingTimer;
+
+    /// <summary>The player's collider the sight ray is tested against on each tick, or null.</summary>
+    public Transform? sightTarget => _sightTarget;
 
     private Animator? CurrentAnimator => (uint)_hunterIndex < (uint)hunterAnimator.Length ? hunterAnimator[_hunterIndex] : null;
 
@@ -117,6 +124,9 @@ public class Hunter : MonoBehaviour, IHunterControl
     public void Hunter_CallStop(bool isEnd)
     {
         _hunterState = isEnd || _hunterState == HunterState.End ? HunterState.End : HunterState.Idle;
+
+        // Hidden, its volumes drop what is inside them without an exit; shown again, they report it anew.
+        _sightTarget = null;
         if (agent is not null && agent.isActiveAndEnabled)
         {
             agent.isStopped = true;
@@ -250,6 +260,12 @@ public class Hunter : MonoBehaviour, IHunterControl
             Hunter_RefreshState();
         }
 
+        // A player who entered the sight volume behind cover is looked for again each tick while inside.
+        if (_hunterState == HunterState.Searching && _sightTarget is not null)
+        {
+            HunterLooking(true, _sightTarget);
+        }
+
         if (_hunterState == HunterState.Searching)
         {
             if (_hunterSeen && _gameMode == GameMode.M2_HideAndSeek && PlayerMoving())
@@ -268,6 +284,7 @@ public class Hunter : MonoBehaviour, IHunterControl
             if (_trackingTimer <= 0f)
             {
                 _trackingTimer = trackingTime;
+                _sightTarget = null;
                 DOVirtual.DelayedCall(5f, ResetCollider, true);
                 Hunter_CallSearching();
             }
@@ -457,6 +474,7 @@ public class Hunter : MonoBehaviour, IHunterControl
 
         if (lookBox is not null)
         {
+            _sightTarget = null;
             lookBox.enabled = false;
             lookBox.enabled = true;
         }
@@ -538,6 +556,7 @@ public class Hunter : MonoBehaviour, IHunterControl
     {
         if (other.CompareTag(TagDefine.Player))
         {
+            _sightTarget = other.transform;
             HunterLooking(true, other.transform);
         }
         else if (other.CompareTag(TagDefine.M2_BotPlayer))
@@ -550,6 +569,7 @@ public class Hunter : MonoBehaviour, IHunterControl
     {
         if (other.CompareTag(TagDefine.Player))
         {
+            _sightTarget = null;
             HunterLooking(false, other.transform);
         }
     }

@@ -30,6 +30,9 @@ public sealed class PlayerController : MonoBehaviour
     private readonly float _lookSpeed = -0.22f;
     private readonly float _slerpSpeed = 15f;
     private readonly float _gravity = -9.81f;
+
+    // Degrees within which a turn counts as arrived once the look field is let go.
+    private const float SettledAngle = 0.001f;
     private float _sensitivity = 0.5f;
     private bool _canMove = true;
     private bool _canRotate = true;
@@ -269,14 +272,9 @@ public sealed class PlayerController : MonoBehaviour
             _lookRotationX = Mathf.Clamp(_lookRotationX - (drag.y * _lookSpeed * _sensitivity), minRotateX, maxRotateX);
             _camRot = Quaternion.Euler(-_lookRotationX, 0f, 0f);
         }
-        else if (camParent is not null)
+        else if (!TurnPending())
         {
-            float current = Normalize360(camParent.localRotation.eulerAngles.x);
-            float target = Normalize360(_camRot.eulerAngles.x);
-            if (current - target <= 0.001f)
-            {
-                return;
-            }
+            return;
         }
 
         Smooth();
@@ -290,6 +288,27 @@ public sealed class PlayerController : MonoBehaviour
         {
             camParent.localRotation = Quaternion.Slerp(camParent.localRotation, _camRot, t);
         }
+    }
+
+    /// <summary>
+    /// After the look field is let go, smoothing goes on until the body's yaw and the pivot's pitch have each
+    /// reached their target, whichever way they still have to turn.
+    /// </summary>
+    private bool TurnPending()
+    {
+        float yaw = MathF.Abs(Mathf.DeltaAngle(transform.localRotation.eulerAngles.y, _playerRot.eulerAngles.y));
+        if (yaw > SettledAngle)
+        {
+            return true;
+        }
+
+        if (camParent is null)
+        {
+            return false;
+        }
+
+        float pitch = MathF.Abs(Mathf.DeltaAngle(camParent.localRotation.eulerAngles.x, _camRot.eulerAngles.x));
+        return pitch > SettledAngle;
     }
 
     private static float Normalize360(float a)

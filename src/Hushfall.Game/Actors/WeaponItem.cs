@@ -3,7 +3,7 @@ using Hushfall.Game.Core;
 
 namespace Hushfall.Game.Actors;
 
-/// <summary>A weapon pick-up; used up on pick-up, not handed back to its pool.</summary>
+/// <summary>A weapon pick-up; used up on pick-up and handed back to its pool, so sticks spawned all game long reuse a few clones.</summary>
 public class WeaponItem : BaseObjectInteract
 {
     public WeaponType weaponType = WeaponType.KnobStick;
@@ -13,5 +13,6 @@ public class WeaponItem : BaseObjectInteract
         base.Interact();
         Player.Instance?.AddWeapon(weaponType);
         gameObject.SetActive(false);
+        GameSeams.FindRelicPool?.Return(this);
     }
 }

@@ -149,6 +149,17 @@ public class ObjectPool : MonoBehaviour
     {
     }
 
+    /// <summary>The identity hash a pool is looked up by.</summary>
+    public static int PoolHash(object pool) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(pool);
+
+    /// <summary>The plain pool of this manager whose <see cref="PoolHash"/> is <paramref name="hash"/>; none in the base.</summary>
+    public virtual Pool? GetPool(int hash) => null;
+
+    /// <summary>The typed pool of T of this manager whose <see cref="PoolHash"/> is <paramref name="hash"/>; none in the base.</summary>
+    public virtual ComponentPool<T>? GetMonoPool<T>(int hash)
+        where T : Component
+        => null;
+
     public GameObject Get(Pool p) => p.Get(transform, clones);
 
     public T Get<T>(ComponentPool<T> p)

@@ -24,6 +24,8 @@ public interface IGamePlayHud
     void ToggleHeartBea(bool isActive);
 
     void JumpScale(int healthIndex);
+
+    void M1_CollectionItemDisplay(int index);
 }
 
 /// <summary>Seam: the UI controller's members the core calls.</summary>
@@ -40,6 +42,9 @@ public interface IUIController
 
     /// <summary>The home panel's <c>Show</c>.</summary>
     void ShowHomePanel();
+
+    /// <summary>The end screen's <c>CallShowEnd</c>: the result and the play time in whole seconds.</summary>
+    void ShowEnd(bool isWin, int playTime);
 }
 
 /// <summary>Seam: the rating prompt's singleton.</summary>

@@ -34,6 +34,17 @@ public abstract class HunterTest : PlayerTest
 
     protected void BuildGame(GameMode mode, Vector3 playerAt, Vector3 hunterAt, float listenRadius = HunterRig.HearingRadius, float lookLength = HunterRig.SightLength)
     {
+        BuildStage(mode, playerAt, hunterAt, listenRadius, lookLength);
+        Mode = new GameObject("Mode").AddComponent<FixtureModeManager>();
+        Mode.InitGame();
+        Hunter.Init(Flow.GetHunterIndex());
+        Mode.StartGame();
+        Hunter.Hunter_CallSearching();
+    }
+
+    /// <summary>The game flow with the mode chosen, the player, the waypoints and the hunter; no mode manager.</summary>
+    protected void BuildStage(GameMode mode, Vector3 playerAt, Vector3 hunterAt, float listenRadius = 6f, float lookLength = 12f)
+    {
         Flow = new GameObject("GameManager").AddComponent<GameManager>();
         Flow.SetGameMode(mode);
         Flow.SetHunterIndex(1);
@@ -48,11 +59,6 @@ public abstract class HunterTest : PlayerTest
 
         NavMesh.BakeFromColliders(null, 1 << GroundLayer, 1 << (int)LayerDefine.MapObject);
         Hunter = MakeHunter(hunterAt, listenRadius, lookLength);
-        Mode = new GameObject("Mode").AddComponent<FixtureModeManager>();
-        Mode.InitGame();
-        Hunter.Init(Flow.GetHunterIndex());
-        Mode.StartGame();
-        Hunter.Hunter_CallSearching();
     }
 
     /// <summary>The shipped hunter's rig, with the test's hearing and sight reach, recorded particles and placeholder voices.</summary>

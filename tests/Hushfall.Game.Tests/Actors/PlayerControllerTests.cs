@@ -97,25 +97,41 @@ public sealed class PlayerControllerTests : PlayerTest
         Assert.Equal(-expected, signed, 0); // positive looks up, a negative x rotation
     }
 
-    [Fact]
-    public void ReleasedSmoothingGoesOnOnlyWhileThePivotIsAboveItsTarget()
+    [Theory]
+    [InlineData(0f, -10000f, 0f, 50f)] // looked down: the pivot still had to turn down
+    [InlineData(0f, 10000f, 0f, 300f)] // looked up
+    [InlineData(400f, 0f, 44f, 0f)] // turned right: only the body's yaw had further to go
+    [InlineData(-400f, 0f, 316f, 0f)] // turned left
+    [InlineData(400f, -10000f, 44f, 50f)] // both at once
+    public void ALetGoTurnFinishesOnEachAxis(float dragX, float dragY, float yaw, float pitch)
     {
         Player p = MakePlayer(Vector3.zero);
         Transform pivot = p.playerController!.camParent!;
         Step();
-        HeldDrag = new Vector2(0f, -10000f); // look down: target pitch 50
+        HeldDrag = new Vector2(dragX, dragY);
         Step();
         Release();
-        float partWay = pivot.localEulerAngles.x;
+        Assert.True(Mathf.Abs(Mathf.DeltaAngle(p.transform.localEulerAngles.y, yaw)) > 1f || Mathf.Abs(Mathf.DeltaAngle(pivot.localEulerAngles.x, pitch)) > 1f, "the turn should still be under way at the let-go");
         StepSeconds(1f);
-        Assert.Equal(partWay, pivot.localEulerAngles.x, 3); // below its target: held
+        Assert.Equal(0f, Mathf.DeltaAngle(p.transform.localEulerAngles.y, yaw), 1);
+        Assert.Equal(0f, Mathf.DeltaAngle(pivot.localEulerAngles.x, pitch), 1);
+    }
 
-        Touch.followMouseMotion = true;
-        HeldDrag = new Vector2(0f, 10000f); // look up: target 300 in 0..360
+    [Fact]
+    public void AYawStillUnderWayGoesOnWhileThePitchIsAlreadyThere()
+    {
+        Player p = MakePlayer(Vector3.zero);
+        Step();
+
+        // One frame's drag sets a yaw target far off; the pitch target is where the pivot already is.
+        HeldDrag = new Vector2(800f, 0f);
         Step();
         Release();
+        float partWay = p.transform.localEulerAngles.y;
+        Step();
+        Assert.True(p.transform.localEulerAngles.y > partWay + 1f, "the body stopped turning at the let-go");
         StepSeconds(1f);
-        Assert.Equal(300f, pivot.localEulerAngles.x, 0); // above its target: smoothed all the way
+        Assert.Equal(88f, p.transform.localEulerAngles.y, 1);
     }
 
     /// <summary>The finger leaves the field: no drag and not pressed.</summary>
