@@ -65,7 +65,7 @@ public static class HouseLevel
         var house = new Area(-12, -8, 12, 10);
         foreach (Area piece in Subtract(site, house))
         {
-            slabs.Add(new Slab("Garden", piece, 0f, 0.2f, Surface.Grass, outdoor: true));
+            slabs.Add(new Slab("Garden", piece, 0f, 0.2f, Surface.Grass));
         }
 
         var ceilings = new List<Slab>
@@ -84,7 +84,6 @@ public static class HouseLevel
         {
             name = "House",
             bounds = site,
-            storeyHeights = [0f, Upper],
             rooms = rooms,
             slabs = slabs,
             ceilings = ceilings,

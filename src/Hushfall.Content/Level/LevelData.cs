@@ -10,9 +10,6 @@ public sealed class LevelData
     /// <summary>The whole site (house and garden).</summary>
     public required Area bounds { get; init; }
 
-    /// <summary>Floor heights of the storeys, ground first.</summary>
-    public required IReadOnlyList<float> storeyHeights { get; init; }
-
     public required IReadOnlyList<Room> rooms { get; init; }
 
     public required IReadOnlyList<Slab> slabs { get; init; }

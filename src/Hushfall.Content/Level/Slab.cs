@@ -1,4 +1,4 @@
 namespace Hushfall.Content.Level;
 
 /// <summary>A flat walkable slab: its top is at <see cref="top"/>.</summary>
-public sealed record Slab(string name, Area area, float top, float thickness, Surface surface, bool outdoor = false);
+public sealed record Slab(string name, Area area, float top, float thickness, Surface surface);

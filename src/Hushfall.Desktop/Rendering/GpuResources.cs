@@ -12,10 +12,6 @@ internal sealed class GpuResources : IDisposable
     private readonly List<GpuMesh> _meshes = new();
     private readonly List<GpuTexture> _textures = new();
 
-    public int MeshCount => _meshes.Count;
-
-    public int TextureCount => _textures.Count;
-
     public RL.Mesh Get(Mesh mesh)
     {
         if (mesh.rendererHandle is GpuMesh g)

@@ -30,8 +30,6 @@ internal sealed class TextRasterizer
 
     public TextRasterizer(TextShaper shaper) => _shaper = shaper;
 
-    public TextShaper Shaper => _shaper;
-
     public TextBitmap Render(string text, TextStyle style)
     {
         TextLayout layout = _shaper.Layout(text, style);

@@ -67,8 +67,6 @@ public sealed class PlayerController : MonoBehaviour
 
     public Quaternion playerRotTarget => _playerRot;
 
-    public Quaternion camRotTarget => _camRot;
-
     public void SetSpeed(bool speed)
     {
         if (curve.length > 1)

@@ -166,6 +166,17 @@ public sealed class TextureTests
         Assert.Equal(Flags.Height, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));
     }
 
+    [Fact]
+    public void A_png_reads_back_the_right_way_up()
+    {
+        // Top half white, bottom half black: the image's first rows are its bottom.
+        var img = new PixelImage(4, 6).Shade((_, v) => v > 0.5f ? Color.white : Color.black);
+        using var back = SkiaSharp.SKBitmap.Decode(Png.Encode(img));
+        Assert.Equal((4, 6), (back.Width, back.Height));
+        Assert.Equal(255, back.GetPixel(0, 0).Red);
+        Assert.Equal(0, back.GetPixel(0, 5).Red);
+    }
+
     [Theory]
     [InlineData(0, 10)]
     [InlineData(10, 5000)]

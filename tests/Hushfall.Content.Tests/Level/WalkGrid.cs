@@ -1,6 +1,8 @@
+using Hushfall.Content.Level;
 using Hushfall.Engine;
+using Hushfall.Game.Actors;
 
-namespace Hushfall.Content.Level;
+namespace Hushfall.Content.Tests.Level;
 
 /// <summary>
 /// Where a walker of a given radius can stand in a level, sampled on a square grid over every floor and stair,
@@ -17,7 +19,7 @@ public sealed class WalkGrid
     private readonly List<Vector3> _points = new();
     private readonly List<int> _component = new();
 
-    public WalkGrid(LevelData level, float cell = 0.25f, float radius = 0.3f)
+    public WalkGrid(LevelData level, float cell = 0.25f, float radius = PlayerRig.Radius)
     {
         _level = level;
         this.cell = cell;
