@@ -8,7 +8,7 @@ mkdir -p "$out"
 dotnet build src/Hushfall.Desktop -c Release >/dev/null
 exe=src/Hushfall.Desktop/bin/Release/net10.0/Hushfall.dll
 
-# name and viewpoint: "x y z yaw pitch [hunter]" (see DevView in src/Hushfall.Content/Scenes)
+# name and viewpoint: "x y z yaw pitch [hunter]", the host's --view option
 views=(
   "hall|0 0 -6.5 0 5"
   "living-room|-4 0 -1 225 8"
@@ -25,7 +25,7 @@ for v in "${views[@]}"; do
   name=${v%%|*}
   view=${v#*|}
   data=$(mktemp -d)
-  HUSHFALL_VIEW="$view" xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$exe" --frames 90 --seed 1 \
+  xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$exe" --view "$view" --frames 90 --seed 1 \
     --windowed 1280x720 --data-dir "$data" --screenshot "$out/$name.png" >/dev/null 2>&1 &
 done
 wait

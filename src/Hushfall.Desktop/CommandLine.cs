@@ -1,4 +1,6 @@
 using System.Globalization;
+using Hushfall.Content.Scenes;
+using Hushfall.Engine;
 
 namespace Hushfall.Desktop;
 
@@ -28,6 +30,9 @@ internal sealed class HostOptions
     /// <summary>Opens the home screen instead of going straight into Find Relic.</summary>
     public bool Menu { get; set; }
 
+    /// <summary>Where the mode scenes put the player instead of the spawn, for screenshots.</summary>
+    public DevView? View { get; set; }
+
     public bool Help { get; set; }
 }
 
@@ -48,6 +53,9 @@ internal static class CommandLine
           --windowed WxH        open a window of W by H pixels (default 1280x720)
           --menu                open the home screen instead of going straight into Find Relic
           --demo                start the built-in demo scene
+          --view "X Y Z YAW PITCH [HUNTER]"
+                                start the player at X Y Z (metres) turned YAW degrees, looking PITCH degrees down
+                                (-60 to 50, negative looks up); with HUNTER (0 to 3) that hunter stands still 3 m ahead
           --help                print this text and exit
         """;
 
@@ -82,7 +90,7 @@ internal static class CommandLine
                     continue;
             }
 
-            if (arg is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--input-script" or "--windowed"))
+            if (arg is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--input-script" or "--windowed" or "--view"))
             {
                 return Fail($"unknown option '{args[i]}'");
             }
@@ -152,9 +160,52 @@ internal static class CommandLine
 
                 o.InputScriptPath = Path.GetFullPath(value);
                 return null;
+            case "--view":
+                return ParseView(value, out DevView view) is { } viewError ? viewError : SetView(o, view);
             default: // --windowed
                 return ParseSize(value, out int w, out int h) is { } sizeError ? sizeError : SetSize(o, w, h);
         }
+    }
+
+    private static string? SetView(HostOptions o, DevView view)
+    {
+        o.View = view;
+        return null;
+    }
+
+    /// <summary>Five or six numbers apart by spaces or commas; the pitch is held to what the player can look.</summary>
+    private static string? ParseView(string value, out DevView view)
+    {
+        view = default;
+        string[] f = value.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries);
+        string bad = $"--view needs \"X Y Z YAW PITCH [HUNTER]\", not '{value}'";
+        if (f.Length is < 5 or > 6)
+        {
+            return bad;
+        }
+
+        var n = new float[5];
+        for (int i = 0; i < n.Length; i++)
+        {
+            if (!float.TryParse(f[i], NumberStyles.Float, CultureInfo.InvariantCulture, out n[i]) || !float.IsFinite(n[i]))
+            {
+                return bad;
+            }
+        }
+
+        int? hunter = null;
+        if (f.Length == 6)
+        {
+            if (!int.TryParse(f[5], NumberStyles.None, CultureInfo.InvariantCulture, out int h) || h > 3)
+            {
+                return $"--view: the hunter is 0, 1, 2 or 3, not '{f[5]}'";
+            }
+
+            hunter = h;
+        }
+
+        view = new DevView(new Vector3(n[0], n[1], n[2]), n[3], Math.Clamp(n[4], -DevView.MaxUp, DevView.MaxDown), hunter);
+        return null;
     }
 
     private static string? SetSize(HostOptions o, int w, int h)

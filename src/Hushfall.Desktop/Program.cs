@@ -18,7 +18,7 @@ if (options.Help)
 DesktopHost host;
 try
 {
-    host = new DesktopHost(options, engine => GameScenes.Register(engine, options.Menu));
+    host = new DesktopHost(options, engine => GameScenes.Register(engine, options.Menu, options.View));
 }
 catch (FormatException e)
 {

@@ -19,25 +19,20 @@ public static class Actors
         => PlayerRig.Build(spawn.position, spawn.yaw, pitch, DressPlayer).player;
 
     /// <summary>The hunter from the game's rig: the four models (one shown by its index), the eye, the voices and the hit burst.</summary>
-    public static (Hunter hunter, HunterModel[] models) BuildHunter(LevelData level, Transform[] waypoints, SoundBank sounds)
+    public static Hunter BuildHunter(LevelData level, Transform[] waypoints, SoundBank sounds)
     {
-        var models = new HunterModel[Hunters.Count];
         HunterRig rig = HunterRig.Build(
             level.hunterSpawn.position,
             level.hunterSpawn.yaw,
             waypoints,
-            (i, root) =>
-            {
-                models[i] = Hunters.Build(i, root);
-                return models[i].animator!;
-            },
+            (i, root) => Hunters.Build(i, root).animator!,
             level.lookPosOffset,
             r =>
             {
                 r.hunter.hunterAudioClip = [.. sounds.hunterVoices];
                 r.hunter.damagedParticle = ParticleEffect.Wrap(Items.Burst(r.root.transform, new Vector3(0f, 1.4f, 0.2f), new Color(0.45f, 0.02f, 0.02f, 0.9f), "Damaged"));
             });
-        return (rig.hunter, models);
+        return rig.hunter;
     }
 
     private static void DressPlayer(PlayerRig rig)

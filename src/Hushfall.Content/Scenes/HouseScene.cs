@@ -1,4 +1,3 @@
-using Hushfall.Content.Models;
 using Hushfall.Engine;
 using Hushfall.Game.Actors;
 using Hushfall.Game.Core;
@@ -18,8 +17,6 @@ public sealed class HouseScene
     public required Player player { get; init; }
 
     public required Hunter hunter { get; init; }
-
-    public required HunterModel[] hunterModels { get; init; }
 
     public required Transform[] waypoints { get; init; }
 

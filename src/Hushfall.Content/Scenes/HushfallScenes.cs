@@ -26,9 +26,6 @@ public static class HushfallScenes
     /// <summary>The mode scenes by <see cref="GameMode"/> value; entry 0 is never loaded.</summary>
     public static IReadOnlyList<string> ModeScenes { get; } = [string.Empty, FindRelic, HideAndSeek, Escape];
 
-    /// <summary>Raised after a mode scene is built, so later code can add the mode's managers to it.</summary>
-    public static event Action<HouseScene>? houseBuilt;
-
     /// <summary>The last mode scene built on this thread (one engine per thread).</summary>
     [ThreadStatic]
     private static HouseScene? t_lastHouse;
@@ -37,28 +34,29 @@ public static class HushfallScenes
 
     /// <summary>
     /// Registers every scene. <paramref name="startMode"/> and <paramref name="startHunter"/> are what the boot
-    /// scene opens when there are no menus to choose from (the desktop host passes them until the menus exist).
+    /// scene opens when there are no menus to choose from (the desktop host passes them until the menus exist);
+    /// <paramref name="view"/>, when given, is where every mode scene puts the player.
     /// </summary>
-    public static void Register(Engine.Engine engine, GameContent content, GameMode startMode = GameMode.None, int startHunter = 0)
-        => Register(engine.SceneRegistry, () => content, startMode, startHunter);
+    public static void Register(Engine.Engine engine, GameContent content, GameMode startMode = GameMode.None, int startHunter = 0, DevView? view = null)
+        => Register(engine.SceneRegistry, () => content, startMode, startHunter, view);
 
     /// <summary>
     /// Registers every scene before the engine exists (as the desktop host does): the content is built by the
     /// first scene that needs it, once the engine is running, and kept for every later load.
     /// </summary>
-    public static void Register(SceneRegistry registry, GameMode startMode = GameMode.None, int startHunter = 0)
+    public static void Register(SceneRegistry registry, GameMode startMode = GameMode.None, int startHunter = 0, DevView? view = null)
     {
         GameContent? loaded = null;
-        Register(registry, () => loaded ??= GameContent.Load(), startMode, startHunter);
+        Register(registry, () => loaded ??= GameContent.Load(), startMode, startHunter, view);
     }
 
-    private static void Register(SceneRegistry registry, Func<GameContent> content, GameMode startMode, int startHunter)
+    private static void Register(SceneRegistry registry, Func<GameContent> content, GameMode startMode, int startHunter, DevView? view)
     {
         registry.Register(Boot, _ => BuildBoot(content(), startMode, startHunter));
         registry.Register(MainMenu, _ => BuildMainMenu(content()));
-        registry.Register(FindRelic, _ => BuildHouse(content(), GameMode.M1_FindRelic));
-        registry.Register(HideAndSeek, _ => BuildHouse(content(), GameMode.M2_HideAndSeek));
-        registry.Register(Escape, _ => BuildHouse(content(), GameMode.M3_Escape));
+        registry.Register(FindRelic, _ => BuildHouse(content(), GameMode.M1_FindRelic, view));
+        registry.Register(HideAndSeek, _ => BuildHouse(content(), GameMode.M2_HideAndSeek, view));
+        registry.Register(Escape, _ => BuildHouse(content(), GameMode.M3_Escape, view));
     }
 
     /// <summary>The boot scene: settings cache, game flow and audio, kept for the whole run; then the menu or the chosen mode.</summary>
@@ -103,8 +101,11 @@ public static class HushfallScenes
         HomeScreen.Build(content);
     }
 
-    /// <summary>A mode scene: the house, its markers, the player and the hunter, and the mode's own objects.</summary>
-    public static HouseScene BuildHouse(GameContent content, GameMode mode)
+    /// <summary>
+    /// A mode scene: the house, its markers, the player and the hunter, and the mode's own objects. With a
+    /// <paramref name="view"/> the player starts there instead of at the mode's spawn.
+    /// </summary>
+    public static HouseScene BuildHouse(GameContent content, GameMode mode, DevView? view = null)
     {
         LevelData level = content.level;
 
@@ -122,9 +123,8 @@ public static class HushfallScenes
 
         PlayControls.Build(content);
         Marker spawn = mode == GameMode.M3_Escape ? level.escapeSpawn : level.playerSpawn;
-        DevView? view = DevView.FromEnvironment();
         Player player = view is { } v ? Actors.BuildPlayer(v.marker, v.pitch) : Actors.BuildPlayer(spawn);
-        (Hunter hunter, HunterModel[] models) = Actors.BuildHunter(level, waypoints, content.sounds);
+        Hunter hunter = Actors.BuildHunter(level, waypoints, content.sounds);
 
         GameObject[] disguises = mode == GameMode.M2_HideAndSeek ? Actors.BuildDisguises(level, map.transform) : [];
         GameObject[] bots = mode == GameMode.M2_HideAndSeek ? Actors.BuildBots(level) : [];
@@ -159,7 +159,6 @@ public static class HushfallScenes
             colliders = colliders,
             player = player,
             hunter = hunter,
-            hunterModels = models,
             waypoints = waypoints,
             itemSpawns = itemSpawns,
             disguises = disguises,
@@ -182,7 +181,6 @@ public static class HushfallScenes
             hunter.agent!.Warp(hunter.transform.position);
         }
         t_lastHouse = scene;
-        houseBuilt?.Invoke(scene);
         return scene;
     }
 

@@ -280,33 +280,6 @@ public sealed class SceneTests : IDisposable
     }
 }
 
-public sealed class DevViewTests
-{
-    [Theory]
-    [InlineData("1 0 -2 90 10", 1f, 90f, 10f, null)]
-    [InlineData("1,0,-2,90,80,3", 1f, 90f, 60f, 3)]
-    public void A_viewpoint_is_read_with_its_pitch_clamped(string text, float x, float yaw, float pitch, int? hunter)
-    {
-        Hushfall.Content.Scenes.DevView v = Hushfall.Content.Scenes.DevView.Parse(text)!.Value;
-        Assert.Equal(x, v.position.x);
-        Assert.Equal(yaw, v.yaw);
-        Assert.Equal(pitch, v.pitch);
-        Assert.Equal(hunter, v.hunter);
-    }
-
-    [Theory]
-    [InlineData(null)]
-    [InlineData("")]
-    [InlineData("1 2 3")]
-    [InlineData("1 2 3 4 5 9")]
-    [InlineData("1 2 x 4 5")]
-    [InlineData("1 2 NaN 4 5")]
-    public void A_malformed_viewpoint_is_ignored(string? text)
-    {
-        Assert.Null(Hushfall.Content.Scenes.DevView.Parse(text));
-    }
-}
-
 [Collection(SceneCollection.Name)]
 public sealed class JumpScareTests : IDisposable
 {
@@ -357,20 +330,12 @@ public sealed class WalkTests : IDisposable
         _engine.Dispose();
     }
 
-    private HouseScene WalkFrom(string view)
+    private HouseScene WalkFrom(Vector3 at)
     {
-        Environment.SetEnvironmentVariable(DevView.Variable, view);
-        try
-        {
-            HouseScene house = HushfallScenes.BuildHouse(_content, GameMode.M1_FindRelic);
-            house.hunter.gameObject.SetActive(false); // a walk, not a chase
-            Step(30); // settle on the floor
-            return house;
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(DevView.Variable, null);
-        }
+        HouseScene house = HushfallScenes.BuildHouse(_content, GameMode.M1_FindRelic, new DevView(at, 0f, 0f, null));
+        house.hunter.gameObject.SetActive(false); // a walk, not a chase
+        Step(30); // settle on the floor
+        return house;
     }
 
     private void Step(int frames)
@@ -385,7 +350,7 @@ public sealed class WalkTests : IDisposable
     public void Shift_toggles_running_and_the_player_covers_more_ground()
     {
         // Down the hall from its south end, where two seconds at either pace stay clear of the far wall.
-        HouseScene house = WalkFrom("0 0 -7.5 0 0");
+        HouseScene house = WalkFrom(new Vector3(0f, 0f, -7.5f));
         float start = house.player.transform.position.z;
         _engine.Input.SetKey(KeyCode.W, true);
         Step(60);
@@ -409,7 +374,7 @@ public sealed class WalkTests : IDisposable
     [Fact]
     public void Space_jumps_off_the_floor_and_lands_again()
     {
-        HouseScene house = WalkFrom("0 0 -6.5 0 0");
+        HouseScene house = WalkFrom(new Vector3(0f, 0f, -6.5f));
         float floor = house.player.transform.position.y;
         _engine.Input.SetKey(KeyCode.Space, true);
         Step(1);
@@ -429,25 +394,17 @@ public sealed class WalkTests : IDisposable
     public void Holding_w_walks_the_player_up_the_stairs_to_the_landing()
     {
         // Stand at the foot of the flight, facing up it, and hold W.
-        Environment.SetEnvironmentVariable(DevView.Variable, "2.1 0 1.4 0 0");
-        try
+        HouseScene house = HushfallScenes.BuildHouse(_content, GameMode.M1_FindRelic, new DevView(new Vector3(2.1f, 0f, 1.4f), 0f, 0f, null));
+        house.hunter.gameObject.SetActive(false); // a walk, not a chase
+        Assert.NotNull(ActorSeams.joystick);
+        _engine.Input.SetKey(KeyCode.W, true);
+        for (int i = 0; i < 60 * 6; i++)
         {
-            HouseScene house = HushfallScenes.BuildHouse(_content, GameMode.M1_FindRelic);
-            house.hunter.gameObject.SetActive(false); // a walk, not a chase
-            Assert.NotNull(ActorSeams.joystick);
-            _engine.Input.SetKey(KeyCode.W, true);
-            for (int i = 0; i < 60 * 6; i++)
-            {
-                _engine.Step(1f / 60f);
-            }
+            _engine.Step(1f / 60f);
+        }
 
-            Vector3 at = house.player.transform.position;
-            Assert.True(at.y > HouseLevel.Upper - 0.3f, $"the player only got to {at}");
-            Assert.True(at.z > 8f, $"the player stopped at {at}");
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(DevView.Variable, null);
-        }
+        Vector3 at = house.player.transform.position;
+        Assert.True(at.y > HouseLevel.Upper - 0.3f, $"the player only got to {at}");
+        Assert.True(at.z > 8f, $"the player stopped at {at}");
     }
 }
