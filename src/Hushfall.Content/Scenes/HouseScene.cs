@@ -37,4 +37,7 @@ public sealed class HouseScene
 
     /// <summary>Hide and Seek's pool templates, inactive (otherwise null): the decoy and the sound point.</summary>
     public required (GameObject decoy, GameObject soundPoint)? hideTemplates { get; init; }
+
+    /// <summary>Find Relic's manager (Find Relic only, and not in a developer's close-up).</summary>
+    public Hushfall.Game.Modes.FindRelic.M1_GameManager? findRelic { get; set; }
 }

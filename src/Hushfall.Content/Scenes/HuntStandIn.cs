@@ -8,7 +8,8 @@ namespace Hushfall.Content.Scenes;
 
 /// <summary>
 /// Starts the hunt in a mode scene that has no mode manager yet: shows the chosen hunter, sets it searching and
-/// switches to the game's ambience. A mode manager added to the scene does this itself, and this then stays idle.
+/// switches to the game's ambience. Where a mode manager runs the game (<see cref="managed"/>), it only takes the
+/// run back to the menu once that game has ended, until the end screen exists.
 /// </summary>
 public sealed class HuntStandIn : MonoBehaviour
 {
@@ -21,12 +22,21 @@ public sealed class HuntStandIn : MonoBehaviour
 
     private bool _over;
 
-    /// <summary>False once a mode manager has taken over the scene.</summary>
+    /// <summary>False in a developer's close-up, where the hunter stands still.</summary>
     public bool active = true;
+
+    /// <summary>A mode manager runs the game; this only watches for its end.</summary>
+    public bool managed;
 
     protected override void Start()
     {
         if (!active || hunter is null)
+        {
+            return;
+        }
+
+        AudioManager.Instance?.ChangeMusicBackground((int)MusicType.Gameplay);
+        if (managed)
         {
             return;
         }
@@ -38,14 +48,19 @@ public sealed class HuntStandIn : MonoBehaviour
         // No relics yet to harden the hunter after the third one, so it searches near the player from the
         // start; on the easy radius it keeps to the far end of the garden and the house stays empty.
         hunter.ChangeHunterDifficulty();
-        AudioManager.Instance?.ChangeMusicBackground((int)MusicType.Gameplay);
     }
 
     // With no mode manager to end the game, the last catch stops the hunter for good and the run goes back
     // to the menu, instead of catches going on below zero health.
     protected override void Update()
     {
-        if (!active || _over || hunter is null || player is null || player.playerHealth > 0)
+        if (!active || _over || hunter is null || player is null)
+        {
+            return;
+        }
+
+        bool ended = managed ? Hushfall.Game.Modes.FindRelic.M1_GameManager.Instance is { isEnded: true } : player.playerHealth <= 0;
+        if (!ended)
         {
             return;
         }

@@ -170,6 +170,12 @@ public static class HushfallScenes
         HuntStandIn standIn = new GameObject("Hunt").AddComponent<HuntStandIn>();
         standIn.hunter = hunter;
         standIn.player = player;
+        if (mode == GameMode.M1_FindRelic && view?.hunter is null)
+        {
+            scene.findRelic = FindRelicScene.Build(scene);
+            standIn.managed = true;
+        }
+
         if (view?.hunter is int shown)
         {
             // A close-up: the hunter stands still in front of the viewpoint, facing it.

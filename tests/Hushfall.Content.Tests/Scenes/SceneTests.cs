@@ -2,9 +2,11 @@ using Hushfall.Content.Models;
 using Hushfall.Content.Level;
 using Hushfall.Content.Scenes;
 using Hushfall.Engine;
+using Hushfall.Engine.Tweening;
 using Hushfall.Engine.Navigation;
 using Hushfall.Engine.Scenes;
 using Hushfall.Game.Actors;
+using Hushfall.Game.Modes.FindRelic;
 using Hushfall.Game.Core;
 
 namespace Hushfall.Content.Tests.Scenes;
@@ -133,6 +135,35 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void A_find_relic_game_starts_with_three_relics_in_the_chosen_hunters_look_and_a_stick()
+    {
+        SceneManager.LoadScene(0);
+        Frames(2);
+        GameManager.Instance!.SetGameMode(GameMode.M1_FindRelic);
+        GameManager.Instance.SetHunterIndex(2);
+        GameManager.Instance.LoadMode();
+        Frames(120);
+
+        HouseScene house = HushfallScenes.lastHouse!;
+        M1_GameManager game = Assert.IsType<M1_GameManager>(house.findRelic);
+        Assert.Same(game, M1_GameManager.Instance);
+        Assert.Same(house.map, game.map);
+        Assert.Equal(house.itemSpawns, game.itemPos);
+        M1_ObjectPool pools = M1_ObjectPool.Instance!;
+        List<M1_CollectionItem> relics = pools.collectionItem.actives.FindAll(r => r.gameObject.activeSelf);
+        Assert.Equal(3, relics.Count);
+        foreach (M1_CollectionItem r in relics)
+        {
+            Assert.Equal(new[] { false, false, true, false }, r.hunterModel.Select(m => m.activeSelf).ToArray());
+            Assert.Contains(r._holdingTransform!, house.itemSpawns);
+            Assert.InRange(Vector3.Distance(r.transform.position, house.player.transform.position), 9f, 51f);
+        }
+
+        Assert.Single(pools.weaponItem.actives, s => s.gameObject.activeSelf);
+        Assert.Equal(HunterState.Searching, house.hunter.hunterState);
+    }
+
+    [Fact]
     public void The_last_catch_stops_the_stand_in_hunt_and_returns_to_the_menu()
     {
         SceneManager.LoadScene(0);
@@ -176,7 +207,8 @@ public sealed class SceneTests : IDisposable
         Assert.Equal(_content.level.hunterWaypoints.Count, house.hunter.pos.Length);
         Assert.Equal(4, house.hunter.hunterAnimator.Length);
         Assert.Equal(HunterState.Searching, house.hunter.hunterState);
-        Assert.Equal(HunterDifficulty.Normal, house.hunter.hunterDifficulty); // the stand-in hunts near the player
+        // Find Relic's hunter starts easy and hardens at the third relic; the stand-in hunts near the player.
+        Assert.Equal(mode == GameMode.M1_FindRelic ? HunterDifficulty.Easy : HunterDifficulty.Normal, house.hunter.hunterDifficulty);
         Assert.Equal(5, house.hunter.hunterAudioClip.Length);
         Assert.Equal(4, house.player.hunterObject.Length);
         Assert.All(house.player.hunterObject, o => Assert.False(o.activeSelf));
@@ -210,7 +242,10 @@ public sealed class SceneTests : IDisposable
 
         Assert.Equal(0f, moved);
         house.player.ToggleCheatHealth();
-        house.hunter.transform.position = house.player.transform.position + Vector3.forward;
+        // A metre in front of the player and facing them, its catch volume round the player.
+        house.hunter.agent!.isStopped = true;
+        house.hunter.transform.DOKill();
+        house.hunter.transform.SetPositionAndRotation(house.player.transform.position + Vector3.forward, Quaternion.Euler(0f, 180f, 0f));
         Frames(10);
         Assert.True(house.hunter.hitEffect!.isShaking);
     }
