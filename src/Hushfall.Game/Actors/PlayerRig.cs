@@ -5,7 +5,8 @@ namespace Hushfall.Game.Actors;
 
 /// <summary>
 /// The player's body as the game ships it: the mover, the camera on its pitch pivot, the reach volume, the
-/// hand with the knob stick's slot and the jump-scare holder with one slot per hunter. The scenes, the tests
+/// hand with the knob stick's slot, the jump-scare holder with one slot per hunter and the model a disguise
+/// dresses. The scenes, the tests
 /// and the benchmarks all build the player here, so each of them moves and collides the same body; the
 /// content only adds looks (models, the flashlight) into the slots.
 /// </summary>
@@ -49,6 +50,9 @@ public sealed class PlayerRig
     public GameObject knobStick { get; private set; } = null!;
 
     public Transform jumpScare { get; private set; } = null!;
+
+    /// <summary>The player's own look, empty until a disguise gives it a mesh; it stays behind in the world while locked.</summary>
+    public Transform model { get; private set; } = null!;
 
     /// <summary>The jump-scare slots by hunter index, hidden until a catch shows one.</summary>
     public GameObject[] scares { get; private set; } = Array.Empty<GameObject>();
@@ -119,6 +123,10 @@ public sealed class PlayerRig
 
         rig.scares = scares;
 
+        var model = new GameObject("Model");
+        model.transform.SetParent(go.transform, false);
+        rig.model = model.transform;
+
         PlayerController pc = go.AddComponent<PlayerController>();
         pc.cam = cam.transform;
         pc.camParent = pivot.transform;
@@ -134,6 +142,7 @@ public sealed class PlayerRig
         player.rightHandHolder = hand.transform;
         player.jumpScaleTransform = holder.transform;
         player.hunterObject = scares;
+        player.model = model.transform;
         rig.player = player;
 
         dress?.Invoke(rig);

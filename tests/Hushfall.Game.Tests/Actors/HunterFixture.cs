@@ -43,7 +43,7 @@ public abstract class HunterTest : PlayerTest
     }
 
     /// <summary>The game flow with the mode chosen, the player, the waypoints and the hunter; no mode manager.</summary>
-    protected void BuildStage(GameMode mode, Vector3 playerAt, Vector3 hunterAt, float listenRadius = 6f, float lookLength = 12f)
+    protected void BuildStage(GameMode mode, Vector3 playerAt, Vector3 hunterAt, float listenRadius = HunterRig.HearingRadius, float lookLength = HunterRig.SightLength)
     {
         Flow = new GameObject("GameManager").AddComponent<GameManager>();
         Flow.SetGameMode(mode);

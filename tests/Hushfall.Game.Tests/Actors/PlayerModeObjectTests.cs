@@ -62,17 +62,10 @@ public sealed class PlayerModeObjectTests : PlayerTest
     private Player MakeDisguisablePlayer()
     {
         Player p = MakePlayer(Vector3.zero);
-        var model = new GameObject("Model");
-        model.transform.SetParent(p.transform, false);
-        p.model = model.transform;
         p.modelLook = _look;
         _wayPoint = new GameObject("WayPoint").AddComponent<OffScreenIndicator>();
         _wayPoint.isHide = true;
         p.wayPoint = _wayPoint;
-        var hand = new GameObject("Hand");
-        hand.transform.SetParent(p.transform, false);
-        hand.transform.localPosition = new Vector3(0.4f, 1.2f, 0.5f);
-        p.rightHandHolder = hand.transform;
         return p;
     }
 
