@@ -218,6 +218,24 @@ public sealed class RecordingAds : IAdsAdapter
         Requests.Add((level, where, immediately));
         return false;
     }
+
+    /// <summary>Rewarded requests in order; <see cref="RewardOutcome"/> decides which action runs (null: neither).</summary>
+    public List<(int level, AdsWhere where)> RewardRequests { get; } = new();
+
+    public bool? RewardOutcome { get; set; }
+
+    public void ShowRewardedVideo(int level, Action? onRwComplete, Action? onRwFail, AdsWhere where)
+    {
+        RewardRequests.Add((level, where));
+        if (RewardOutcome == true)
+        {
+            onRwComplete?.Invoke();
+        }
+        else if (RewardOutcome == false)
+        {
+            onRwFail?.Invoke();
+        }
+    }
 }
 
 public sealed class RecordingEvents : ITrackingSink

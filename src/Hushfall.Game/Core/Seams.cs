@@ -57,6 +57,9 @@ public interface IRateController
 public interface IAdsAdapter
 {
     bool ShowInterstitial(int level, AdsWhere where, bool immediately, Action? onInterComplete, Action? onInterFail);
+
+    /// <summary>Offers a rewarded video; the outcome arrives through one of the two actions, or neither.</summary>
+    void ShowRewardedVideo(int level, Action? onRwComplete, Action? onRwFail, AdsWhere where);
 }
 
 /// <summary>Seam: the boot controller's short on-screen notice.</summary>

@@ -1,0 +1,77 @@
+using Hushfall.Engine;
+using Hushfall.Game.Core;
+using Hushfall.Game.UI.EndScreen;
+using Hushfall.Game.UI.Hud;
+using Hushfall.Game.UI.Menus;
+
+namespace Hushfall.Game.UI;
+
+/// <summary>
+/// The holder of every screen, reached from anywhere through <see cref="Instance"/>. The UI root it sits on
+/// is made once and kept for the whole run; a second controller removes its own root. Each frame it watches
+/// the connection once the boot sequence has finished.
+/// </summary>
+public sealed class UIController : MonoBehaviour, IUIController
+{
+    public GamePlayPanel? gamePlayPanel;
+    public HomePanel? homePanel;
+    public ChooseModePanel? chooseModePanel;
+    public ChooseHunterPanel? chooseHunterPanel;
+    public PanelFade? panelFade;
+    public EndPanel? endPanel;
+    public BasePanel? settingPanel;
+    public BasePopup? internetPopup;
+    public BasePopup? languagePopup;
+
+    public static UIController? Instance => Singletons.Current.Get<UIController>();
+
+    IGamePlayHud? IUIController.gamePlayPanel => gamePlayPanel as IGamePlayHud;
+
+    /// <summary>True while a screen other than the HUD, or a popup, is up.</summary>
+    public bool IsPanelOrPopupOpen
+        => Shown(homePanel) || Shown(chooseModePanel) || Shown(chooseHunterPanel) || Shown(endPanel) || Shown(settingPanel)
+            || Shown(internetPopup) || Shown(languagePopup);
+
+    public void CallFadeHiding() => panelFade?.CallFadeHiding();
+
+    public void ShowHomePanel() => homePanel?.Show();
+
+    protected override void Awake()
+    {
+        if (!Singletons.Current.Claim(this))
+        {
+            Destroy(gameObject);
+            return;
+        }
+
+        GameSeams.UI = this;
+    }
+
+    protected override void Update()
+    {
+        // Connectivity watch: not before the boot has finished, and not while the popup is already up.
+        if (!Singletons.Current.GetOrCreate<BootProgress>().LoadComplete || internetPopup is null || internetPopup.isShow)
+        {
+            return;
+        }
+
+        if (Application.internetReachability == NetworkReachability.NotReachable)
+        {
+            internetPopup.Show();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(GameSeams.UI, this))
+        {
+            GameSeams.UI = null;
+        }
+
+        Singletons.Current.Release(this);
+    }
+
+    private static bool Shown(BasePanel? panel) => panel is not null && panel.isShowed;
+
+    private static bool Shown(BasePopup? popup) => popup is not null && popup.isShow;
+}
