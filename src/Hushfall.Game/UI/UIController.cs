@@ -36,6 +36,8 @@ public sealed class UIController : MonoBehaviour, IUIController
 
     public void ShowHomePanel() => homePanel?.Show();
 
+    public void ShowEnd(bool isWin, int playTime) => endPanel?.CallShowEnd(isWin, playTime);
+
     protected override void Awake()
     {
         if (!Singletons.Current.Claim(this))
