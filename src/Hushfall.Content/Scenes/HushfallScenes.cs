@@ -26,11 +26,8 @@ public static class HushfallScenes
     /// <summary>The mode scenes by <see cref="GameMode"/> value; entry 0 is never loaded.</summary>
     public static IReadOnlyList<string> ModeScenes { get; } = [string.Empty, FindRelic, HideAndSeek, Escape];
 
-    /// <summary>The last mode scene built on this thread (one engine per thread).</summary>
-    [ThreadStatic]
-    private static HouseScene? t_lastHouse;
-
-    public static HouseScene? lastHouse => t_lastHouse;
+    /// <summary>The last mode scene the current engine built.</summary>
+    public static HouseScene? lastHouse => Singletons.Current.Get<HouseScene>();
 
     /// <summary>
     /// Registers every scene. <paramref name="startMode"/> and <paramref name="startHunter"/> are what the boot
@@ -186,7 +183,7 @@ public static class HushfallScenes
             hunter.transform.rotation = Quaternion.LookRotation(-ahead);
             hunter.agent!.Warp(hunter.transform.position);
         }
-        t_lastHouse = scene;
+        Singletons.Current.Set(scene);
         return scene;
     }
 

@@ -229,6 +229,27 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
+    public void Two_engines_on_one_thread_each_keep_their_own_last_house()
+    {
+        HouseScene first = HushfallScenes.BuildHouse(_content, GameMode.M1_FindRelic);
+        string otherDir = Directory.CreateTempSubdirectory("hushfall-other").FullName;
+        try
+        {
+            using var other = new Engine.Engine(new EngineOptions { Seed = 6, DataDirectory = otherDir });
+            HouseScene second = HushfallScenes.BuildHouse(_content, GameMode.M3_Escape);
+            Assert.Same(second, HushfallScenes.lastHouse);
+            _engine.MakeCurrent();
+            Assert.Same(first, HushfallScenes.lastHouse);
+            other.MakeCurrent();
+        }
+        finally
+        {
+            _engine.MakeCurrent();
+            Directory.Delete(otherDir, true);
+        }
+    }
+
+    [Fact]
     public void The_view_is_steady_when_the_house_opens_and_shakes_only_on_a_catch()
     {
         HouseScene house = HushfallScenes.BuildHouse(_content, GameMode.M1_FindRelic);
