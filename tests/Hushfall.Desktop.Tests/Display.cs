@@ -101,7 +101,7 @@ public sealed class Display : IDisposable
 }
 
 [CollectionDefinition(Name)]
-public sealed class DisplayCollection : ICollectionFixture<Display>
+public sealed class DisplayCollection : ICollectionFixture<Display>, ICollectionFixture<RealGameRuns>
 {
     public const string Name = "Display";
 }

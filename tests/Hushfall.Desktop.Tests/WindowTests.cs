@@ -4,17 +4,46 @@ using SkiaSharp;
 
 namespace Hushfall.Desktop.Tests;
 
-/// <summary>The real executable in a real window under Xvfb (or the DISPLAY given), on the demo scene.</summary>
+/// <summary>The real executable in a real window under Xvfb (or the DISPLAY given), on the shipped game's starts and the demo scene.</summary>
 [Collection(DisplayCollection.Name)]
 public sealed class WindowTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
     private readonly Display _display;
+    private readonly RealGameRuns _games;
     private readonly string _dir = Directory.CreateTempSubdirectory("hushfall-window-").FullName;
 
-    public WindowTests(Display display) => _display = display;
+    public WindowTests(Display display, RealGameRuns games)
+    {
+        _display = display;
+        _games = games;
+    }
 
     public void Dispose() => Directory.Delete(_dir, true);
+
+    [SkippableTheory]
+    [InlineData("game")]
+    [InlineData("menu")]
+    public void The_shipped_game_runs_300_frames_from_each_start_draws_a_scene_and_logs_no_fault(string start)
+    {
+        SkipWithoutDisplay();
+        GameRun run = _games.Get(_display.Name!, start);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains($"Ran {RealGameRuns.Frames} frames", run.Stdout, StringComparison.Ordinal);
+        AssertNoFault(run.Stdout, run.Stderr);
+
+        using SKBitmap bmp = Load(run.Screenshot);
+        Assert.Equal((RealGameRuns.Width, RealGameRuns.Height), (bmp.Width, bmp.Height));
+        (double mean, double spread) = Stats(bmp, new SKRectI(0, 0, bmp.Width, bmp.Height));
+        // The house is dark by design (a mean near 11 of 255), so the bounds are loose: black or one flat colour fails.
+        Assert.True(mean > 3, $"the picture is black (mean {mean:F1})");
+        Assert.True(mean < 200, $"the picture is washed out (mean {mean:F1})");
+        Assert.True(spread > 8, $"the picture is nearly uniform (spread {spread:F1})");
+
+        // The middle of the view has detail of its own, not only the edges or a corner control.
+        (_, double middle) = Stats(bmp, new SKRectI(bmp.Width * 5 / 16, bmp.Height * 2 / 9, bmp.Width * 11 / 16, bmp.Height * 7 / 9));
+        Assert.True(middle > 4, $"the middle of the picture is nearly uniform (spread {middle:F1})");
+    }
 
     [SkippableFact]
     public void Runs_120_frames_and_its_screenshot_shows_a_scene()
@@ -24,6 +53,7 @@ public sealed class WindowTests : IDisposable
         (int code, string stdout, string stderr) = Run("--frames", "120", "--screenshot", shot);
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
         Assert.Contains("Ran 120 frames", stdout, StringComparison.Ordinal);
+        AssertNoFault(stdout, stderr);
 
         using SKBitmap bmp = Load(shot);
         Assert.Equal((1280, 720), (bmp.Width, bmp.Height));
@@ -150,6 +180,12 @@ public sealed class WindowTests : IDisposable
         }
 
         return GameProcess.Run(_display.Name, Timeout, [.. all]);
+    }
+
+    private static void AssertNoFault(string stdout, string stderr)
+    {
+        List<string> faults = [.. GameLog.Errors(stdout), .. GameLog.Errors(stderr)];
+        Assert.True(faults.Count == 0, "the run logged faults:\n" + string.Join('\n', faults));
     }
 
     private void SkipWithoutDisplay() => Skip.If(_display.Name is null, _display.SkipReason);
