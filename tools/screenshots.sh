@@ -8,14 +8,14 @@ mkdir -p "$out"
 dotnet build src/Hushfall.Desktop -c Release >/dev/null
 exe=src/Hushfall.Desktop/bin/Release/net10.0/Hushfall.dll
 
-# name and viewpoint: "x y z yaw pitch [hunter]", the host's --view option
+# name and viewpoint: "x y z yaw pitch [hunter]", the host's --view option (pitch in degrees up)
 views=(
-  "hall|0 0 -6.5 0 5"
-  "living-room|-4 0 -1 225 8"
-  "kitchen|-4 0 2.5 300 8"
-  "bathroom|3.8 0 9 150 10"
-  "master-bedroom|-4 3.2 -1 230 8"
-  "attic|4 3.2 9.3 120 8"
+  "hall|0 0 -6.5 0 -5"
+  "living-room|-4 0 -1 225 -8"
+  "kitchen|-4 0 2.5 300 -8"
+  "bathroom|3.8 0 9 150 -10"
+  "master-bedroom|-4 3.2 -1 230 -8"
+  "attic|4 3.2 9.3 120 -8"
   "hunter-0-watcher|0 0 -5 0 14 0"
   "hunter-1-butcher|0 0 -5 0 8 1"
   "hunter-2-crawler|0 0 -5 0 -8 2"

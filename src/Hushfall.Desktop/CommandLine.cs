@@ -54,8 +54,8 @@ internal static class CommandLine
           --menu                open the home screen instead of going straight into Find Relic
           --demo                start the built-in demo scene
           --view "X Y Z YAW PITCH [HUNTER]"
-                                start the player at X Y Z (metres) turned YAW degrees, looking PITCH degrees down
-                                (-60 to 50, negative looks up); with HUNTER (0 to 3) that hunter stands still 3 m ahead
+                                start the player at X Y Z (metres) turned YAW degrees, looking PITCH degrees up
+                                (-50 to 60, negative looks down); with HUNTER (0 to 3) that hunter stands still 3 m ahead
           --help                print this text and exit
         """;
 
@@ -204,7 +204,7 @@ internal static class CommandLine
             hunter = h;
         }
 
-        view = new DevView(new Vector3(n[0], n[1], n[2]), n[3], Math.Clamp(n[4], -DevView.MaxUp, DevView.MaxDown), hunter);
+        view = new DevView(new Vector3(n[0], n[1], n[2]), n[3], Math.Clamp(n[4], -DevView.MaxDown, DevView.MaxUp), hunter);
         return null;
     }
 

@@ -11,8 +11,8 @@ public sealed class ViewOptionTests
 {
     [Theory]
     [InlineData("1 0 -2 90 10", 1f, 0f, -2f, 90f, 10f, null)]
-    [InlineData("1,0,-2,90,-80,3", 1f, 0f, -2f, 90f, -60f, 3)] // commas too; looking up stops at 60 degrees
-    [InlineData("-4 3.2 -1 230 80 0", -4f, 3.2f, -1f, 230f, 50f, 0)] // looking down stops at 50
+    [InlineData("1,0,-2,90,80,3", 1f, 0f, -2f, 90f, 60f, 3)] // commas too; looking up stops at 60 degrees
+    [InlineData("-4 3.2 -1 230 -80 0", -4f, 3.2f, -1f, 230f, -50f, 0)] // looking down stops at 50
     [InlineData("  0   0 -6.5 0 5  ", 0f, 0f, -6.5f, 0f, 5f, null)]
     [InlineData("1e1 0 0 -45 0 2", 10f, 0f, 0f, -45f, 0f, 2)]
     public void A_viewpoint_is_read_with_its_pitch_held_to_the_look_limits(string text, float x, float y, float z, float yaw, float pitch, int? hunter)
@@ -70,8 +70,8 @@ public sealed class ViewOptionTests
     }
 
     [Theory]
-    [InlineData("-4 0 -1 225 8")] // the living room, no hunter
-    [InlineData("0 0 -5 0 -8 2")] // the hall, the Crawler close up
+    [InlineData("-4 0 -1 225 -8")] // the living room, looking down a little, no hunter
+    [InlineData("0 0 -5 0 14 0")] // the hall, looking up at the Watcher close up
     public void The_viewpoint_places_the_player_and_stands_the_hunter_in_front(string text)
     {
         DevView view = CommandLine.Parse(["--view", text]).Options!.View!.Value;
@@ -92,7 +92,7 @@ public sealed class ViewOptionTests
             Vector3 at = player.transform.position;
             Assert.True(Vector3.Distance(at, view.position) < 0.05f, $"the player is at {at}, not {view.position}");
             Assert.Equal(Mathf.Repeat(view.yaw, 360f), player.transform.eulerAngles.y, 1);
-            Assert.Equal(-view.pitch, player.playerController!.lookRotationX, 1);
+            Assert.Equal(view.pitch, player.playerController!.lookRotationX, 1); // positive looks up, as the look field counts it
 
             Hunter h = Hunter.Instance!;
             if (view.hunter is int index)

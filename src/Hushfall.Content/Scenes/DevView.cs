@@ -5,8 +5,9 @@ namespace Hushfall.Content.Scenes;
 
 /// <summary>
 /// A developer's viewpoint for screenshots: the player starts at <paramref name="position"/> turned
-/// <paramref name="yaw"/> degrees and looking <paramref name="pitch"/> degrees down (negative looks up) instead of
-/// at the spawn, and with a <paramref name="hunter"/> index that hunter stands still three metres in front of it.
+/// <paramref name="yaw"/> degrees and looking <paramref name="pitch"/> degrees up (negative looks down, as the
+/// look field counts it) instead of at the spawn, and with a <paramref name="hunter"/> index that hunter stands
+/// still three metres in front of it.
 /// </summary>
 public readonly record struct DevView(Vector3 position, float yaw, float pitch, int? hunter)
 {

@@ -120,7 +120,7 @@ public static class HushfallScenes
 
         PlayControls.Build(content);
         Marker spawn = mode == GameMode.M3_Escape ? level.escapeSpawn : level.playerSpawn;
-        Player player = view is { } v ? Actors.BuildPlayer(v.marker, v.pitch) : Actors.BuildPlayer(spawn);
+        Player player = view is { } v ? Actors.BuildPlayer(v.marker, -v.pitch) : Actors.BuildPlayer(spawn);
         Hunter hunter = Actors.BuildHunter(level, waypoints, content.sounds);
 
         GameObject[] disguises = mode == GameMode.M2_HideAndSeek ? Actors.BuildDisguises(level, map.transform) : [];
