@@ -96,7 +96,7 @@ public static class HouseLevel
             missions = missions,
             playerSpawn = new Marker("Player spawn", new Vector3(0f, 0f, -6.5f), 0f),
             escapeSpawn = new Marker("Escape spawn", new Vector3(-1f, 0f, 4f), 90f),
-            hunterSpawn = new Marker("Hunter spawn", new Vector3(22f, 0f, -22f), 315f),
+            hunterSpawn = new Marker("Hunter spawn", new Vector3(7.5f, Upper, 6f), 180f),
             botSpawns =
             [
                 new Marker("Bot 1", new Vector3(-7.5f, 0f, -3.5f), 0f),
@@ -327,74 +327,71 @@ public static class HouseLevel
         D("Garden bin", PropKind.Bin, "bin", 13f, 0f, -9.5f, 0f, 0.5f, 0.75f, 0.5f);
     }
 
+    /// <summary>
+    /// The hunter searches the waypoint farthest from the player, so every one of them is indoors: wherever the
+    /// player is in the house, the farthest is another room (often on the other storey) and the walk there
+    /// crosses the house. A point out in the garden would always be the farthest, and the hunter would park there.
+    /// </summary>
     private static List<Marker> Waypoints()
     {
-        var w = new List<Marker>
-        {
-            new("Hall", new Vector3(0f, 0f, -3.5f)),
-            new("Living room", new Vector3(-6f, 0f, -4f)),
-            new("Dining room", new Vector3(5f, 0f, -6f)),
-            new("Kitchen", new Vector3(-5f, 0f, 3f)),
+        const float U = Upper;
+        return
+        [
+            new("Hall south", new Vector3(0f, 0f, -5.5f)),
+            new("Hall north", new Vector3(0f, 0f, -0.5f)),
+            new("Living room", new Vector3(-5.5f, 0f, -4f)),
+            new("Living room west", new Vector3(-9.5f, 0f, -3.5f)),
+            new("Dining room", new Vector3(5.5f, 0f, -6f)),
+            new("Dining room east", new Vector3(10f, 0f, -2f)),
+            new("Kitchen", new Vector3(-6f, 0f, 2.5f)),
+            new("Kitchen west", new Vector3(-9.5f, 0f, 7.5f)),
             new("Stairwell", new Vector3(-1f, 0f, 7f)),
             new("Bathroom", new Vector3(4.8f, 0f, 8f)),
             new("Pantry", new Vector3(9.5f, 0f, 7.5f)),
-            new("Landing south", new Vector3(0f, Upper, -4f)),
-            new("Landing north", new Vector3(-1f, Upper, 6f)),
-            new("Master bedroom", new Vector3(-6.5f, Upper, -3f)),
-            new("Child's bedroom", new Vector3(6.5f, Upper, -4f)),
-            new("Upstairs bathroom", new Vector3(-6f, Upper, 5f)),
-            new("Attic", new Vector3(7.5f, Upper, 6f)),
-        };
-
-        float[] ring = [-24f, -12f, 0f, 12f, 24f];
-        foreach (float x in ring)
-        {
-            foreach (float z in ring)
-            {
-                if (x is > -14f and < 14f && z is > -10f and < 12f)
-                {
-                    continue;
-                }
-
-                // The shed stands on the north-east point of the ring.
-                float pz = x == 24f && z == 24f ? 27.5f : z;
-                w.Add(new Marker($"Garden {x:0} {z:0}", new Vector3(x, 0f, pz)));
-            }
-        }
-
-        w.Add(new Marker("Garden north", new Vector3(0f, 0f, 15f)));
-        w.Add(new Marker("Garden south", new Vector3(0f, 0f, -14f)));
-        return w;
+            new("Pantry south", new Vector3(9.5f, 0f, 3f)),
+            new("Landing south", new Vector3(0f, U, -5f)),
+            new("Landing north", new Vector3(-1f, U, 6f)),
+            new("Master bedroom", new Vector3(-6.5f, U, -3f)),
+            new("Master bedroom west", new Vector3(-9.5f, U, -2f)),
+            new("Child's bedroom", new Vector3(6.5f, U, -4f)),
+            new("Child's bedroom east", new Vector3(9.5f, U, -2f)),
+            new("Upstairs bathroom", new Vector3(-6f, U, 5f)),
+            new("Upstairs bathroom west", new Vector3(-9f, U, 7.5f)),
+            new("Attic", new Vector3(7.5f, U, 6f)),
+            new("Attic east", new Vector3(9.5f, U, 5f)),
+        ];
     }
 
+    /// <summary>
+    /// Relics and sticks go to the free marker farthest from the player, so the markers keep to the house: the
+    /// relics lead the player through the rooms the hunter searches, not round the garden away from it.
+    /// </summary>
     private static List<Marker> ItemSpawns()
     {
         (string, float, float, float)[] spots =
         [
             ("Hall", 0.8f, 0f, -2f),
+            ("Hall by the door", -1.2f, 0f, -6.8f),
             ("Living room", -6f, 0f, -3.8f),
             ("Living room corner", -9.6f, 0f, -3.4f),
             ("Dining room", 10.2f, 0f, -1.5f),
+            ("Dining room window", 4.4f, 0f, -6.6f),
             ("Kitchen", -5f, 0f, 2.6f),
+            ("Kitchen corner", -9.4f, 0f, 7.6f),
             ("Stairwell", -0.5f, 0f, 7.8f),
             ("Bathroom", 4.6f, 0f, 6.2f),
             ("Pantry", 9.5f, 0f, 3f),
+            ("Pantry back", 9.4f, 0f, 8.4f),
             ("Landing", -1f, Upper, 0f),
+            ("Landing north", -0.8f, Upper, 9f),
             ("Master bedroom", -6f, Upper, -3.5f),
+            ("Master bedroom corner", -10.6f, Upper, -7f),
             ("Child's bedroom", 8f, Upper, -3.5f),
+            ("Child's bedroom corner", 4.2f, Upper, -1.2f),
             ("Upstairs bathroom", -8.5f, Upper, 4f),
+            ("Upstairs bathroom door", -4.5f, Upper, 8.2f),
             ("Attic", 6.5f, Upper, 7.5f),
-            ("Front garden", -8f, 0f, -18f),
-            ("Front lawn", 8f, 0f, -22f),
-            ("South-west corner", -25f, 0f, -26f),
-            ("South-east corner", 26f, 0f, -25f),
-            ("West lawn", -20f, 0f, 8f),
-            ("East lawn", 20f, 0f, 8f),
-            ("North-west corner", -26f, 0f, 26f),
-            ("By the shed", 18f, 0f, 14f),
-            ("North-east corner", 27f, 0f, 28f),
-            ("Back garden", -3f, 0f, 22f),
-            ("By the well", -16f, 0f, 20f),
+            ("Attic corner", 10.6f, Upper, 4.6f),
         ];
         var list = new List<Marker>(spots.Length);
         foreach ((string name, float x, float y, float z) in spots)

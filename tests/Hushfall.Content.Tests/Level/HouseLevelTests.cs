@@ -196,9 +196,74 @@ public sealed class HouseLevelTests : IClassFixture<HouseFixture>
     }
 
     [Fact]
-    public void Every_reachable_point_has_a_waypoint_within_25_units()
+    public void Every_reachable_point_has_a_waypoint_within_the_catch_warp_and_every_point_indoors_one_within_the_hardened_search()
     {
-        AssertEveryPoint(_level.hunterWaypoints, 0f, 25f, "a hunter waypoint within 25");
+        AssertEveryPoint(_level.hunterWaypoints, 0f, 50f, "a hunter waypoint within 50");
+        AssertEveryPoint(_level.hunterWaypoints, 0f, 25f, "a hunter waypoint within 25", p => RoomAt(p) is not null);
+    }
+
+    [Fact]
+    public void Waypoints_are_all_indoors_and_spread_over_both_storeys()
+    {
+        foreach (Marker m in _level.hunterWaypoints)
+        {
+            Assert.True(RoomAt(m.position) is not null, $"waypoint '{m.name}' at {m.position} is outside the house");
+        }
+
+        var rooms = _level.hunterWaypoints.Select(m => RoomAt(m.position)!).Distinct().ToList();
+        Assert.Equal(_level.rooms.Count, rooms.Count); // every room has one
+    }
+
+    [Fact]
+    public void From_anywhere_indoors_the_hunters_search_leads_to_another_room_on_either_storey()
+    {
+        using var engine = new Engine.Engine(new EngineOptions());
+        Transform?[] points = _level.hunterWaypoints.Select(m => new GameObject(m.name).transform).ToArray();
+        for (int i = 0; i < points.Length; i++)
+        {
+            points[i]!.position = _level.hunterWaypoints[i].position;
+        }
+
+        var chosen = new HashSet<Room>();
+        var player = new GameObject("player").transform;
+        foreach (int n in _reachable.Where((_, i) => i % 5 == 0))
+        {
+            Vector3 p = _grid[n];
+            if (RoomAt(p) is not Room here)
+            {
+                continue;
+            }
+
+            player.position = p;
+            foreach (float radius in new[] { 50f, 25f }) // easy, then hardened after the third relic
+            {
+                Transform? pick = Game.Core.Utils.PosDistanceArray(points, player, 0f, radius, true, false);
+                Assert.NotNull(pick);
+                Room? there = RoomAt(pick.position);
+                Assert.True(there is not null, $"from {p} the search leads out of the house to '{pick.name}'");
+                Assert.True(there != here, $"from {p} in the {here.name} the search stays in the room");
+                chosen.Add(there);
+            }
+        }
+
+        Assert.Contains(chosen, r => r.storey == 0);
+        Assert.Contains(chosen, r => r.storey == 1);
+        Assert.True(chosen.Count >= 6, $"the search only ever leads to {string.Join(", ", chosen.Select(r => r.name))}");
+    }
+
+    /// <summary>The room a point lies in, by its storey's floor height; null outside the house and on the stairs.</summary>
+    private Room? RoomAt(Vector3 p)
+    {
+        int storey = p.y < 0.3f ? 0 : p.y > HouseLevel.Upper - 0.3f ? 1 : -1;
+        foreach (Room r in _level.rooms)
+        {
+            if (r.storey == storey && r.area.Contains(p.x, p.z))
+            {
+                return r;
+            }
+        }
+
+        return null;
     }
 
     [Theory]
@@ -313,12 +378,17 @@ public sealed class HouseLevelTests : IClassFixture<HouseFixture>
         }
     }
 
-    private void AssertEveryPoint(IReadOnlyList<Marker> markers, float min, float max, string what)
+    private void AssertEveryPoint(IReadOnlyList<Marker> markers, float min, float max, string what, Func<Vector3, bool>? where = null)
     {
         Assert.True(_reachable.Count > 10000, "the walk grid is suspiciously small");
         foreach (int n in _reachable)
         {
             Vector3 p = _grid[n];
+            if (where is not null && !where(p))
+            {
+                continue;
+            }
+
             bool any = false;
             foreach (Marker m in markers)
             {
