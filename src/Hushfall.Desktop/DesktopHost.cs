@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Hushfall.Desktop.Audio;
 using Hushfall.Desktop.Demo;
 using Hushfall.Desktop.Input;
+using Hushfall.Desktop.Network;
 using Hushfall.Desktop.Rendering;
 using Hushfall.Desktop.Text;
 using Hushfall.Engine;
@@ -28,6 +29,7 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
     private readonly ILogger _log;
     private readonly InputMapper _input = new();
     private readonly InputScriptPlayer? _script;
+    private readonly NetworkMonitor _network;
     private readonly Func<Vector2, Vector2> _canvasToScreen;
     private FontLibrary? _fonts;
     private SceneRenderer? _renderer;
@@ -73,10 +75,8 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
         }
 
         _log = _engine.LoggerFactory.CreateLogger("Hushfall.Desktop");
-        if (options.Offline)
-        {
-            _engine.App.reachabilityProvider = static () => NetworkReachability.NotReachable;
-        }
+        _network = NetworkMonitor.ForThisMachine(options.Offline, _log);
+        _engine.App.reachabilityProvider = _network.Read;
 
         _engine.App.urlOpener = OpenUrl;
         StartScene = demo ? DemoScene.Name : registry.NameAt(0);
@@ -201,6 +201,7 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
     public void Dispose()
     {
         _input.KeyPressed -= OnHostKey;
+        _network.Dispose();
         _textCache?.Dispose();
         _renderer?.Dispose();
         _fonts?.Dispose();

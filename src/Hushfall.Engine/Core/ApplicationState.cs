@@ -17,7 +17,10 @@ public sealed class ApplicationState
 
     public SystemLanguage systemLanguage { get; set; } = Application.LanguageOf(CultureInfo.CurrentUICulture);
 
-    /// <summary>Asked on every read of <see cref="Application.internetReachability"/>; the host sets a real one.</summary>
+    /// <summary>
+    /// Asked on every read of <see cref="Application.internetReachability"/>, so it must be cheap. The default,
+    /// reachable, serves headless runs and tests; a host installs the machine's real state.
+    /// </summary>
     public Func<NetworkReachability> reachabilityProvider { get; set; } = static () => NetworkReachability.ReachableViaLocalAreaNetwork;
 
     /// <summary>Opens a URL; the host sets one that starts the desktop's browser. The default only logs.</summary>
