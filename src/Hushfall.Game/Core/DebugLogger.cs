@@ -1,5 +1,3 @@
-using Hushfall.Engine;
-
 namespace Hushfall.Game.Core;
 
 /// <summary>Game logging with the calling component as context; silent in release builds unless switched on.</summary>
@@ -36,14 +34,4 @@ public static class DebugLogger
     }
 
     private static string Format(Object? context, string message) => context is null ? message : $"[{context.name}] {message}";
-}
-
-/// <summary>Context-free game logging; silent in release builds unless switched on through <see cref="DebugLogger.enabled"/>.</summary>
-public static class DEVLog
-{
-    public static void Log(string message) => DebugLogger.Log(null, message);
-
-    public static void LogWarning(string message) => DebugLogger.LogWarning(null, message);
-
-    public static void LogError(string message) => DebugLogger.LogError(null, message);
 }

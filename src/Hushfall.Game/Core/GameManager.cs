@@ -4,20 +4,6 @@ using Hushfall.Engine.Scenes;
 
 namespace Hushfall.Game.Core;
 
-/// <summary>A mode's scene: its name (used for loading) and its build index.</summary>
-[Serializable]
-public struct ModeSceneData
-{
-    public string sceneName;
-    public int sceneIndex;
-
-    public ModeSceneData(string sceneName, int sceneIndex)
-    {
-        this.sceneName = sceneName;
-        this.sceneIndex = sceneIndex;
-    }
-}
-
 /// <summary>
 /// The long-lived game flow: the chosen mode and hunter, the frame rate, and scene loads behind the
 /// loading curtain. Its object must survive scene loads.

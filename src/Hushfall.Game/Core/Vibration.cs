@@ -1,32 +1,4 @@
-using Hushfall.Engine;
-
 namespace Hushfall.Game.Core;
-
-/// <summary>What a device that can vibrate offers; the desktop has none and uses <see cref="NoVibrator"/>.</summary>
-public interface IVibrator
-{
-    void Vibrate(long milliseconds);
-
-    void Vibrate();
-
-    void Cancel();
-}
-
-/// <summary>The desktop's vibrator: accepts every request and does nothing.</summary>
-public sealed class NoVibrator : IVibrator
-{
-    public void Vibrate(long milliseconds)
-    {
-    }
-
-    public void Vibrate()
-    {
-    }
-
-    public void Cancel()
-    {
-    }
-}
 
 /// <summary>Phone vibration, gated by the vibration setting. A failing platform call is logged, never thrown.</summary>
 public static class Vibration
