@@ -1,6 +1,7 @@
 using Hushfall.Engine;
 using Hushfall.Engine.Scenes;
 using Hushfall.Game.Core;
+using Hushfall.Services.Analytics;
 using Microsoft.Extensions.Logging;
 
 namespace Hushfall.Game.Tests;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hushfall.Engine;
+using Hushfall.Services.Analytics;
 
 namespace Hushfall.Game.Core;
 

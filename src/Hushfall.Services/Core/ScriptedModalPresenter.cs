@@ -9,6 +9,7 @@ public sealed class ScriptedModalPresenter : IModalPresenter
 {
     private readonly ServicePump _pump;
     private readonly Dictionary<ModalKind, int?> _answers = new();
+    private readonly List<(ModalRequest request, Action<int> onChoice)> _open = new();
 
     public ScriptedModalPresenter(ServicePump pump, double delaySeconds = 0d)
     {
@@ -19,6 +20,9 @@ public sealed class ScriptedModalPresenter : IModalPresenter
     public double delaySeconds { get; set; }
 
     public List<ModalRequest> requests { get; } = new();
+
+    /// <summary>The dialogs left open (their kind's answer is null), oldest first.</summary>
+    public IEnumerable<ModalRequest> open => _open.Select(o => o.request);
 
     /// <summary>Sets the answer to dialogs of <paramref name="kind"/>; null leaves them open.</summary>
     public ScriptedModalPresenter Answer(ModalKind kind, int? choice)
@@ -37,5 +41,23 @@ public sealed class ScriptedModalPresenter : IModalPresenter
         {
             _pump.Schedule(delaySeconds, () => onChoice(chosen));
         }
+        else
+        {
+            _open.Add((request, onChoice));
+        }
+    }
+
+    /// <summary>Answers the oldest dialog left open with <paramref name="choice"/>, as a player would; false when none is open.</summary>
+    public bool Choose(int choice)
+    {
+        if (_open.Count == 0)
+        {
+            return false;
+        }
+
+        (ModalRequest _, Action<int> onChoice) = _open[0];
+        _open.RemoveAt(0);
+        onChoice(choice);
+        return true;
     }
 }
