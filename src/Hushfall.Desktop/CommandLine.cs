@@ -51,11 +51,12 @@ internal static class CommandLine
           --input-script FILE   play timed keys, mouse moves and clicks from FILE (see the README)
           --offline             report no network, as if the machine were offline
           --windowed WxH        open a window of W by H pixels (default 1280x720)
-          --menu                open the home screen instead of going straight into Find Relic
+          --menu                open the home screen even with --view (the home screen is where a run starts)
           --demo                start the built-in demo scene
           --view "X Y Z YAW PITCH [HUNTER]"
                                 start the player at X Y Z (metres) turned YAW degrees, looking PITCH degrees up
-                                (-50 to 60, negative looks down); with HUNTER (0 to 3) that hunter stands still 3 m ahead
+                                (-50 to 60, negative looks down), going straight into Find Relic with the first hunter;
+                                with HUNTER (0 to 3) that hunter stands still 3 m ahead
           --help                print this text and exit
         """;
 

@@ -239,7 +239,11 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
         _overlay = new Overlay2D(_renderer.Gpu, _textCache);
         _ui = new UiRenderer(message => _log.LogWarning("{Message}", message));
         var shaper = new TextShaper(_fonts);
-        _engine.GetSystem<UISystem>().textMeasurer = new SkiaTextMeasurer(shaper);
+        UISystem ui = _engine.GetSystem<UISystem>();
+        ui.textMeasurer = new SkiaTextMeasurer(shaper);
+
+        // A desktop pointer presses buttons as a finger does: nothing lights up or sounds as it passes over.
+        ui.mouseHovers = false;
         _audio = RaylibAudioBackend.TryOpen(_log);
         if (_audio is not null)
         {

@@ -8,13 +8,14 @@ namespace Hushfall.Desktop;
 internal static class GameScenes
 {
     /// <summary>
-    /// Until the menus exist the boot scene opens Find Relic (or, with <paramref name="menu"/>, the stand-in home screen) with the first hunter, so a run of the host is a
-    /// walk through the house with the flashlight while the hunter roams. The content is built by the first scene.
+    /// The boot scene opens the home screen. A developer viewpoint (<paramref name="view"/>) goes straight into
+    /// Find Relic with the first hunter instead, unless <paramref name="menu"/> asks for the menu anyway. The
+    /// content is built by the first scene.
     /// </summary>
     /// <param name="view">Where the mode scenes put the player, when the command line gave a viewpoint.</param>
     public static void Register(GameEngine engine, bool menu, DevView? view = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        HushfallScenes.Register(engine.SceneRegistry, menu ? GameMode.None : GameMode.M1_FindRelic, 0, view);
+        HushfallScenes.Register(engine.SceneRegistry, view is not null && !menu ? GameMode.M1_FindRelic : GameMode.None, 0, view);
     }
 }

@@ -5,8 +5,8 @@ using Hushfall.Game.Core;
 namespace Hushfall.Content.Scenes;
 
 /// <summary>
-/// Stands in for the boot sequence until it exists: on its first frame it opens the main menu, or the chosen
-/// mode with the chosen hunter when one was given.
+/// Stands in for the boot sequence until it exists: on its first frame it opens the main menu (or the chosen
+/// mode with the chosen hunter, when one was given) behind the closed curtain, which opens once the scene is in.
 /// </summary>
 public sealed class BootStart : MonoBehaviour
 {
@@ -15,7 +15,14 @@ public sealed class BootStart : MonoBehaviour
 
     protected override void Start()
     {
-        if (mode != GameMode.None && GameManager.Instance is { } gm)
+        Singletons.Current.GetOrCreate<BootProgress>().LoadComplete = true;
+        if (GameManager.Instance is not { } gm)
+        {
+            SceneManager.LoadScene(HushfallScenes.MainMenu);
+            return;
+        }
+
+        if (mode != GameMode.None)
         {
             gm.SetGameMode(mode);
             gm.SetHunterIndex(hunter);
@@ -23,6 +30,6 @@ public sealed class BootStart : MonoBehaviour
             return;
         }
 
-        SceneManager.LoadScene(HushfallScenes.MainMenu);
+        gm.LoadSceneMode(HushfallScenes.MainMenu);
     }
 }

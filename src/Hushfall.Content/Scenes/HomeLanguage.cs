@@ -6,7 +6,7 @@ using Hushfall.Game.Core;
 
 namespace Hushfall.Content.Scenes;
 
-/// <summary>Applies the stored interface language on start and steps to the next one on the language button.</summary>
+/// <summary>Applies the stored interface language on start and steps to the next one on the home screen's language button (its own button sounds the click).</summary>
 public sealed class HomeLanguage : MonoBehaviour
 {
     public Image? flag;
@@ -31,7 +31,6 @@ public sealed class HomeLanguage : MonoBehaviour
 
     public void Next()
     {
-        AudioManager.Instance?.PlayButtonClick();
         Apply((index + 1) % Languages.Count);
         DataController.Setting_LanguageIndex = index;
     }

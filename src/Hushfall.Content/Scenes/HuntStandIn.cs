@@ -8,8 +8,8 @@ namespace Hushfall.Content.Scenes;
 
 /// <summary>
 /// Starts the hunt in a mode scene that has no mode manager yet: shows the chosen hunter, sets it searching and
-/// switches to the game's ambience. Where a mode manager runs the game (<see cref="managed"/>), it only takes the
-/// run back to the menu once that game has ended, until the end screen exists.
+/// takes the run back to the menu after the last catch. Where a mode manager runs the game (<see cref="managed"/>)
+/// it does nothing: the manager ends the game on the end screen.
 /// </summary>
 public sealed class HuntStandIn : MonoBehaviour
 {
@@ -25,7 +25,7 @@ public sealed class HuntStandIn : MonoBehaviour
     /// <summary>False in a developer's close-up, where the hunter stands still.</summary>
     public bool active = true;
 
-    /// <summary>A mode manager runs the game; this only watches for its end.</summary>
+    /// <summary>A mode manager runs the game; this stays idle.</summary>
     public bool managed;
 
     protected override void Start()
@@ -35,7 +35,6 @@ public sealed class HuntStandIn : MonoBehaviour
             return;
         }
 
-        AudioManager.Instance?.ChangeMusicBackground((int)MusicType.Gameplay);
         if (managed)
         {
             return;
@@ -59,8 +58,8 @@ public sealed class HuntStandIn : MonoBehaviour
             return;
         }
 
-        bool ended = managed ? Hushfall.Game.Modes.FindRelic.M1_GameManager.Instance is { isEnded: true } : player.playerHealth <= 0;
-        if (!ended)
+        // A mode manager ends its game on the end screen, which leads on from there.
+        if (managed || player.playerHealth > 0)
         {
             return;
         }

@@ -1,12 +1,14 @@
 using Hushfall.Content.Audio;
 using Hushfall.Content.Level;
 using Hushfall.Content.Models;
+using Hushfall.Content.Scenes.Screens;
 using Hushfall.Engine;
 using Hushfall.Engine.Localization;
 using Hushfall.Engine.Navigation;
 using Hushfall.Engine.Scenes;
 using Hushfall.Engine.UI;
 using Hushfall.Game.Actors;
+using Hushfall.Game.Ads;
 using Hushfall.Game.Core;
 
 namespace Hushfall.Content.Scenes;
@@ -76,6 +78,10 @@ public static class HushfallScenes
         GameObject audio = BuildAudio(content.sounds);
         audio.AddComponent<DontDestroy>();
 
+        // The screens live for the whole run; the first scene load opens the curtain over them.
+        GameSeams.Ads ??= new NoAds();
+        UiRoot.Ensure(content, startMode == GameMode.None ? UiStart.Home : UiStart.Hud, curtainClosed: true);
+
         BootStart start = new GameObject("BootStart").AddComponent<BootStart>();
         start.mode = startMode;
         start.hunter = startHunter;
@@ -95,7 +101,8 @@ public static class HushfallScenes
         cam.transform.rotation = Quaternion.Euler(5f, 0f, 0f);
         cam.AddComponent<Camera>();
         cam.AddComponent<AudioListener>();
-        HomeScreen.Build(content);
+        new GameObject("Music").AddComponent<SceneMusic>().track = MusicType.Home;
+        UiRoot.Ensure(content, UiStart.Home);
     }
 
     /// <summary>
@@ -164,6 +171,7 @@ public static class HushfallScenes
             itemTemplates = templates,
             hideTemplates = hide,
         };
+        new GameObject("Music").AddComponent<SceneMusic>().track = MusicType.Gameplay;
         HuntStandIn standIn = new GameObject("Hunt").AddComponent<HuntStandIn>();
         standIn.hunter = hunter;
         standIn.player = player;

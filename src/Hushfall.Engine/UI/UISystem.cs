@@ -47,6 +47,12 @@ public sealed class UISystem : EngineSystem
 
     public override int Order => 100;
 
+    /// <summary>
+    /// True: the mouse hovers (enter and exit follow it while no button is held). False: it acts as a finger
+    /// does, entering what it presses and leaving on release, so nothing reacts to a pointer passing over.
+    /// </summary>
+    public bool mouseHovers { get; set; } = true;
+
     /// <summary>How texts are measured; the host sets its renderer's measurer.</summary>
     public ITextMeasurer textMeasurer { get; set; } = new FixedAdvanceTextMeasurer();
 
@@ -392,7 +398,7 @@ public sealed class UISystem : EngineSystem
             PointerEventData m = Pointer(-1, mouse);
             bool down = input.GetKeyDown(KeyCode.Mouse0);
             bool up = input.GetKeyUp(KeyCode.Mouse0) || (!input.GetKey(KeyCode.Mouse0) && m.pointerPress is not null && !down);
-            ProcessPointer(m, mouse, down, up, isTouch: false);
+            ProcessPointer(m, mouse, down, up, isTouch: !mouseHovers);
             Vector2 scroll = input.mouseScrollDelta;
             if ((scroll.x != 0f || scroll.y != 0f) && m.pointerEnter is { } over)
             {

@@ -9,6 +9,7 @@ namespace Hushfall.Game.UI;
 /// <summary>
 /// A short notice over every screen ("No ads available!"): shown at once, held, then faded out, on unscaled
 /// time so it also reads during a pause. It answers the game's notices until the boot sequence brings its own.
+/// The component stays on an active holder; only <see cref="group"/>'s object comes and goes.
 /// </summary>
 public sealed class UINotice : MonoBehaviour, INotifier
 {
@@ -31,9 +32,9 @@ public sealed class UINotice : MonoBehaviour, INotifier
             message.text = lastMessage;
         }
 
-        gameObject.SetActive(true);
         if (group is not null)
         {
+            group.gameObject.SetActive(true);
             group.DOKill();
             group.alpha = 1f;
             group.DOFade(0f, FadeTime).SetDelay(HoldTime).SetUpdate(true).OnComplete(_hidden ??= Hidden);
@@ -50,5 +51,5 @@ public sealed class UINotice : MonoBehaviour, INotifier
         }
     }
 
-    private void Hidden() => gameObject.SetActive(false);
+    private void Hidden() => group?.gameObject.SetActive(false);
 }

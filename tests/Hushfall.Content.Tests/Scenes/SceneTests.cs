@@ -7,6 +7,7 @@ using Hushfall.Engine.Navigation;
 using Hushfall.Engine.Scenes;
 using Hushfall.Game.Actors;
 using Hushfall.Game.Modes.FindRelic;
+using Hushfall.Game.UI;
 using Hushfall.Game.Core;
 
 namespace Hushfall.Content.Tests.Scenes;
@@ -78,8 +79,19 @@ public sealed class SceneTests : IDisposable
     public void Boot_keeps_the_game_flow_and_audio_and_opens_the_main_menu()
     {
         SceneManager.LoadScene(0);
-        Frames(3);
+        Frames(1);
+
+        // From the first frame the closed curtain stands over the home screen; it opens once the menu is in.
+        UIController ui = UIController.Instance!;
+        Assert.True(ui.panelFade!.isCovering);
+        Assert.Equal(PanelFade.CoverScale, ui.panelFade.bgTop!.transform.localScale.y);
+        Assert.True(ui.homePanel!.isShowed);
+        Frames(90);
         Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
+        Frames(65);
+        Assert.False(ui.panelFade.isCovering);
+        Assert.Same(ui, UIController.Instance);
+
         Assert.NotNull(GameManager.Instance);
         Assert.NotNull(AudioManager.Instance);
         Assert.Equal(HushfallScenes.FindRelic, GameManager.Instance!._modeSceneData[1].sceneName);
@@ -105,14 +117,13 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
-    public void The_home_screen_shows_the_modes_in_the_chosen_language_and_a_button_starts_one()
+    public void The_menus_speak_the_chosen_language_and_lead_from_play_to_a_mode_scene()
     {
         SceneManager.LoadScene(0);
-        Frames(3);
+        Frames(160);
         Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
-        HomeLanguage language = Object.FindObjectOfType<HomeLanguage>()!;
-        Engine.UI.Button[] buttons = language.GetComponentsInChildren<Engine.UI.Button>();
-        Assert.Equal(4, buttons.Length);
+        UIController ui = UIController.Instance!;
+        HomeLanguage language = ui.homePanel!.GetComponent<HomeLanguage>()!;
 
         // Step to Japanese (index 1 after English) and the captions follow; the choice is kept.
         while (language.index != 1)
@@ -123,15 +134,22 @@ public sealed class SceneTests : IDisposable
         Frames(1);
         Assert.Equal("Japanese", Engine.Localization.LocalizationManager.CurrentLanguage);
         Assert.Equal(1, PlayerPrefs.GetInt("language", -1));
-        string caption = buttons[0].GetComponentInChildren<Engine.UI.Text>()!.text;
-        Assert.Equal(Engine.Localization.LocalizationManager.GetTranslation(Content.Text.Terms.ModeFindRelic), caption);
-        Assert.NotEqual("Find Relic", caption);
+        string caption = ui.homePanel.buttonPlay!.GetComponentInChildren<Engine.UI.Text>()!.text;
+        Assert.Equal(Engine.Localization.LocalizationManager.GetTranslation(Content.Text.Terms.Play), caption);
+        Assert.NotEqual("Play", caption);
         Assert.Same(DataController.Instance!.flagSprite[1], language.flag!.sprite);
 
-        buttons[1].onClick.Invoke(); // Hide and Seek
-        Frames(120);
+        ui.homePanel.buttonPlay.onClick.Invoke();
+        Assert.True(ui.chooseModePanel!.isShowed);
+        ui.chooseModePanel.buttonMode[1]!.onClick.Invoke(); // Hide and Seek
+        Assert.Equal((int)GameMode.M2_HideAndSeek, GameManager.Instance!.GetGameMode());
+        Assert.True(ui.chooseHunterPanel!.isShowed);
+        ui.chooseHunterPanel.hunterButton[0]!.buttonHunter!.onClick.Invoke();
+        Frames(200);
         Assert.Equal(HushfallScenes.HideAndSeek, SceneManager.GetActiveScene().name);
-        Assert.Equal(0, GameManager.Instance!.GetHunterIndex());
+        Assert.Equal(0, GameManager.Instance.GetHunterIndex());
+        Assert.False(ui.chooseHunterPanel.isShowed);
+        Assert.False(ui.panelFade!.isCovering);
     }
 
     [Fact]
@@ -164,11 +182,12 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
-    public void The_last_catch_stops_the_stand_in_hunt_and_returns_to_the_menu()
+    public void The_last_catch_ends_the_game_on_the_loss_screen_and_its_menu_button_returns_to_the_menu()
     {
         SceneManager.LoadScene(0);
         Frames(2);
         GameManager.Instance!.SetGameMode(GameMode.M1_FindRelic);
+        GameManager.Instance.SetHunterIndex(1);
         GameManager.Instance.LoadMode();
         Frames(120);
         HouseScene house = HushfallScenes.lastHouse!;
@@ -180,8 +199,22 @@ public sealed class SceneTests : IDisposable
 
         Assert.Equal(0, house.player.playerHealth);
         Assert.Equal(HunterState.End, house.hunter.hunterState);
+        UIController ui = UIController.Instance!;
+        Assert.True(ui.endPanel!.isShowed);
+        Assert.True(ui.endPanel.endPanel[1]!.activeSelf);
+        Assert.False(ui.endPanel.endPanel[0]!.activeSelf);
+        Assert.Same(DataController.Instance!.hunterIcon[1], ui.endPanel.iconHunter[0]!.sprite);
+
+        // The stand-in no longer takes the run away from the end screen.
         Frames((int)(HuntStandIn.BackToMenuDelay * 60f) + 5);
+        Assert.Equal(HushfallScenes.FindRelic, SceneManager.GetActiveScene().name);
+
+        ui.endPanel.buttonMainMenu!.onClick.Invoke();
+        Frames(200);
         Assert.Equal(HushfallScenes.MainMenu, SceneManager.GetActiveScene().name);
+        Assert.True(ui.homePanel!.isShowed);
+        Assert.False(ui.endPanel.isShowed);
+        Assert.Equal(-1, GameManager.Instance.GetHunterIndex());
     }
 
     private static IReadOnlyList<string> LocalizationManager_Languages() => Engine.Localization.LocalizationManager.GetAllLanguages();

@@ -68,6 +68,28 @@ public class EventTests : UITest
     }
 
     [Fact]
+    public void A_mouse_that_does_not_hover_enters_on_press_and_leaves_on_release()
+    {
+        Engine.GetSystem<UISystem>().mouseHovers = false;
+        RectTransform rt = Element(Root, "target", 100f, 100f, 100f, 100f);
+        With<Image>(rt);
+        PointerRecorder rec = With<PointerRecorder>(rt);
+        Step();
+
+        MoveMouse(150f, 150f);
+        MoveMouse(160f, 160f);
+        Assert.Empty(rec.Events);
+        Press(150f, 150f);
+        Release(150f, 150f);
+        Assert.Equal(["enter", "down", "up", "click", "exit"], rec.Events);
+
+        // Passing over it again stirs nothing.
+        MoveMouse(150f, 150f);
+        MoveMouse(500f, 500f);
+        Assert.Equal(5, rec.Events.Count);
+    }
+
+    [Fact]
     public void A_press_dragged_off_the_button_does_not_click_it()
     {
         Button b = NewButton(Root, "b", 100f, 100f);

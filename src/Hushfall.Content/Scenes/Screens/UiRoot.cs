@@ -1,0 +1,82 @@
+using Hushfall.Engine;
+using Hushfall.Engine.UI;
+using Hushfall.Game.Core;
+using Hushfall.Game.UI;
+using Hushfall.Game.UI.Effects;
+using Hushfall.Game.UI.Menus;
+
+namespace Hushfall.Content.Scenes.Screens;
+
+/// <summary>
+/// The UI root: one canvas holding every screen, with the <see cref="UIController"/> that reaches them. It is
+/// built once and kept for the whole run. Layout is for 1280x720; the canvas keeps that height on wider
+/// windows and that width on taller ones, and every screen is pinned by anchors so none is cut.
+/// </summary>
+public static class UiRoot
+{
+    public const float ReferenceWidth = 1280f;
+    public const float ReferenceHeight = 720f;
+
+    /// <summary>The controller of the run, building the root first if there is none yet.</summary>
+    public static UIController Ensure(GameContent content, UiStart start, bool curtainClosed = false)
+        => UIController.Instance ?? Build(content, start, curtainClosed);
+
+    /// <summary>
+    /// A new root showing <paramref name="start"/>; with <paramref name="curtainClosed"/> the curtain starts
+    /// closed over it, for the first scene load to open.
+    /// </summary>
+    public static UIController Build(GameContent content, UiStart start, bool curtainClosed = false)
+    {
+        var rootObject = new GameObject("UI", typeof(RectTransform));
+        rootObject.SetActive(false);
+        rootObject.AddComponent<DontDestroy>();
+        rootObject.AddComponent<Canvas>().sortingOrder = 10;
+        CanvasScaler scaler = rootObject.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = ScaleMode.ScaleWithScreenSize;
+        scaler.referenceResolution = new Vector2(ReferenceWidth, ReferenceHeight);
+        scaler.screenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
+        CanvasScalerFitter fitter = rootObject.AddComponent<CanvasScalerFitter>();
+        fitter.width = ReferenceWidth;
+        fitter.height = ReferenceHeight;
+        fitter.Fit();
+        rootObject.AddComponent<EventSystem>();
+        UIController ui = rootObject.AddComponent<UIController>();
+        Transform root = rootObject.transform;
+
+        var art = new ScreenArt(content);
+        ui.homePanel = MenuScreens.BuildHome(art, root, scaler);
+        ui.chooseModePanel = MenuScreens.BuildModes(art, root, scaler);
+        ui.chooseHunterPanel = MenuScreens.BuildHunters(art, root, scaler);
+        ui.gamePlayPanel = BuildHud(content, root);
+        ui.endPanel = EndScreenBuild.Build(art, root, scaler);
+        Curtain.BuildNotice(art, root);
+        ui.panelFade = Curtain.Build(root, curtainClosed);
+        rootObject.AddComponent<MenuBackKey>();
+
+        // No settings screen yet: its button would lead nowhere.
+        if (ui.settingPanel is null && ui.homePanel.settingButton is { } settings)
+        {
+            settings.gameObject.SetActive(false);
+        }
+
+        ui.homePanel.gameObject.SetActive(start != UiStart.Hud);
+        ui.homePanel.isShowed = start != UiStart.Hud;
+        if (start == UiStart.Hud && ui.gamePlayPanel is { } hud)
+        {
+            hud.gameObject.SetActive(true);
+            hud.isShowed = true;
+        }
+
+        rootObject.SetActive(true);
+        return ui;
+    }
+
+    /// <summary>The in-game HUD, inactive until a game is launched.</summary>
+    private static Hushfall.Game.UI.Hud.GamePlayPanel? BuildHud(GameContent content, Transform root)
+    {
+        _ = content;
+        RectTransform rt = ScreenKit.Stretch(root, "GamePlayPanel");
+        rt.gameObject.SetActive(false);
+        return rt.gameObject.AddComponent<Hushfall.Game.UI.Hud.GamePlayPanel>();
+    }
+}
