@@ -1,6 +1,7 @@
 using Hushfall.Engine;
 using Hushfall.Engine.Scenes;
 using Hushfall.Game.Core;
+using Hushfall.Game.UI;
 
 namespace Hushfall.Content.Scenes;
 
@@ -16,13 +17,7 @@ public sealed class BootStart : MonoBehaviour
     protected override void Start()
     {
         Singletons.Current.GetOrCreate<BootProgress>().LoadComplete = true;
-        if (GameManager.Instance is not { } gm)
-        {
-            SceneManager.LoadScene(HushfallScenes.MainMenu);
-            return;
-        }
-
-        if (mode != GameMode.None)
+        if (mode != GameMode.None && GameManager.Instance is { } gm)
         {
             gm.SetGameMode(mode);
             gm.SetHunterIndex(hunter);
@@ -30,6 +25,8 @@ public sealed class BootStart : MonoBehaviour
             return;
         }
 
-        gm.LoadSceneMode(HushfallScenes.MainMenu);
+        // The menu comes in at once, and the curtain opens over it.
+        SceneManager.LoadScene(HushfallScenes.MainMenu);
+        UIController.Instance?.CallFadeHiding();
     }
 }

@@ -172,6 +172,7 @@ public static class HushfallScenes
             hideTemplates = hide,
         };
         new GameObject("Music").AddComponent<SceneMusic>().track = MusicType.Gameplay;
+        UiRoot.EnterGame();
         HuntStandIn standIn = new GameObject("Hunt").AddComponent<HuntStandIn>();
         standIn.hunter = hunter;
         standIn.player = player;

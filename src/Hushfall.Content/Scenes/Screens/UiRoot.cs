@@ -71,6 +71,34 @@ public static class UiRoot
         return ui;
     }
 
+    /// <summary>
+    /// A mode scene opened without going through the menus (a developer viewpoint, a test) finds the menus
+    /// still up: put them away and show the HUD, as the hunter choice does on the way in.
+    /// </summary>
+    public static void EnterGame()
+    {
+        if (UIController.Instance is not { } ui)
+        {
+            return;
+        }
+
+        HideIfShown(ui.homePanel);
+        HideIfShown(ui.chooseModePanel);
+        HideIfShown(ui.chooseHunterPanel);
+        if (ui.gamePlayPanel is { isShowed: false } hud)
+        {
+            hud.Show();
+        }
+    }
+
+    private static void HideIfShown(BasePanel? panel)
+    {
+        if (panel is { isShowed: true })
+        {
+            panel.Hide();
+        }
+    }
+
     /// <summary>The in-game HUD, inactive until a game is launched.</summary>
     private static Hushfall.Game.UI.Hud.GamePlayPanel? BuildHud(GameContent content, Transform root)
     {
