@@ -31,7 +31,10 @@ public sealed class CapturingLoggerProvider : ILoggerProvider
 {
     public List<string> Lines { get; } = new();
 
-    public ILogger CreateLogger(string categoryName) => new Logger(Lines);
+    /// <summary>The same lines with their levels.</summary>
+    public List<(LogLevel level, string message)> Entries { get; } = new();
+
+    public ILogger CreateLogger(string categoryName) => new Logger(Lines, Entries);
 
     public void Dispose()
     {
@@ -40,8 +43,13 @@ public sealed class CapturingLoggerProvider : ILoggerProvider
     private sealed class Logger : ILogger
     {
         private readonly List<string> _lines;
+        private readonly List<(LogLevel level, string message)> _entries;
 
-        public Logger(List<string> lines) => _lines = lines;
+        public Logger(List<string> lines, List<(LogLevel level, string message)> entries)
+        {
+            _lines = lines;
+            _entries = entries;
+        }
 
         public IDisposable? BeginScope<TState>(TState state)
             where TState : notnull
@@ -51,9 +59,11 @@ public sealed class CapturingLoggerProvider : ILoggerProvider
 
         public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
         {
+            string line = formatter(state, exception);
             lock (_lines)
             {
-                _lines.Add(formatter(state, exception));
+                _lines.Add(line);
+                _entries.Add((logLevel, line));
             }
         }
     }

@@ -37,7 +37,7 @@ public sealed class Engine : IDisposable
         Invokes = new InvokeScheduler(this);
         Destroyer = new Destroyer(this);
         Scenes = new SceneSystem(this, options.Scenes ?? new SceneRegistry());
-        Prefs = new PrefsStore(options.DataDirectory);
+        Prefs = new PrefsStore(options.DataDirectory, () => Time.realtimeSinceStartupAsDouble);
         App.persistentDataPath = options.DataDirectory ?? string.Empty;
         Audio = new AudioSystem(options.AudioBackend ?? new SilentAudioBackend());
         AddSystem(Audio);
@@ -266,7 +266,7 @@ public sealed class Engine : IDisposable
             Debug.LogException(e, "quitting handler");
         }
 
-        Prefs.Save();
+        Prefs.SaveOnQuit();
     }
 
     /// <summary>The host is closing: raises quit (once) and saves.</summary>
