@@ -1,23 +1,14 @@
 using Hushfall.Engine;
-using Hushfall.Engine.Scenes;
 using Hushfall.Game.Core;
 using Hushfall.Services.Analytics;
 using Microsoft.Extensions.Logging;
 
 namespace Hushfall.Game.Tests;
 
-/// <summary>Game tests share static singletons, caches and seams, so they run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GameCollection
-{
-    public const string Name = "Game";
-}
-
 /// <summary>
-/// A fresh engine per test on a manual clock, the game's statics reset, recorders in every seam, and every
-/// log line captured.
+/// A fresh engine per test on a manual clock, recorders in every seam, and every log line captured. The
+/// game's singletons and seams live on the engine, so each test starts from nothing and tests run in parallel.
 /// </summary>
-[Collection(GameCollection.Name)]
 public abstract class GameTest : IDisposable
 {
     protected const float Frame = 1f / 60f;
@@ -27,10 +18,6 @@ public abstract class GameTest : IDisposable
         Audio = new SilentAudioBackend();
         Engine = new Engine.Engine(new EngineOptions { Seed = 7, AudioBackend = Audio });
         Engine.Logged += (level, message, _) => Logs.Add((level, message));
-        DataController.ResetCache();
-        GameSeams.Clear();
-        Hushfall.Game.Actors.ActorSeams.Clear();
-        Hushfall.Game.Actors.ModePools.Clear();
         GameSeams.UI = UI;
         GameSeams.Rate = Rate;
         GameSeams.Ads = Ads;
@@ -117,27 +104,8 @@ public abstract class GameTest : IDisposable
 
     protected bool HasError(string text) => Logs.Exists(l => l.level >= LogLevel.Error && l.message.Contains(text, StringComparison.Ordinal));
 
-    /// <summary>Destroys every object now, so each singleton clears its static instance.</summary>
-    protected void DestroyEverything()
-    {
-        for (int i = SceneManager.sceneCount - 1; i >= 0; i--)
-        {
-            foreach (GameObject root in SceneManager.GetSceneAt(i).GetRootGameObjects())
-            {
-                Object.DestroyImmediate(root);
-            }
-        }
-    }
-
     public void Dispose()
     {
-        Engine.MakeCurrent();
-        DestroyEverything();
-        GameSeams.Clear();
-        Hushfall.Game.Actors.ActorSeams.Clear();
-        Hushfall.Game.Actors.ModePools.Clear();
-        TrackingEvent.sink = null;
-        Vibration.vibrator = new NoVibrator();
         Engine.Dispose();
         GC.SuppressFinalize(this);
     }

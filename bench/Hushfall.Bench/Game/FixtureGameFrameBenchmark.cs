@@ -20,9 +20,6 @@ public class FixtureGameFrameBenchmark
     public void Setup()
     {
         _engine = new Engine.Engine(new EngineOptions { AudioBackend = new NullAudio() });
-        DataController.ResetCache();
-        GameSeams.Clear();
-        ActorSeams.Clear();
         Joystick joystick = new GameObject("Joystick").AddComponent<Joystick>();
         joystick.SetKeyInput(new Vector2(0.6f, 1f).normalized); // held
         FixedTouchField look = new GameObject("Look").AddComponent<FixedTouchField>();
@@ -84,8 +81,6 @@ public class FixtureGameFrameBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
-        GameSeams.Clear();
-        ActorSeams.Clear();
         _engine.Dispose();
     }
 

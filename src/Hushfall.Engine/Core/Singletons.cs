@@ -91,6 +91,14 @@ public sealed class Singletons
         return created;
     }
 
+    /// <summary>
+    /// <paramref name="value"/>, or null once it is a destroyed engine object: for state objects of
+    /// <see cref="GetOrCreate{T}"/> whose fields hold components, so those read as null like the slots do.
+    /// </summary>
+    public static T? Live<T>(T? value)
+        where T : class
+        => value is Object { _destroyed: true } ? null : value;
+
     private void EnsureCapacity(int index)
     {
         if (index >= _slots.Length)

@@ -14,8 +14,6 @@ public class Hunter : MonoBehaviour, IHunterControl
 {
     public const string TargetNullMessage = "Target Null Tracking Player";
 
-    private static readonly int[] s_searchingClip = { 0, 2, 3, 4 };
-    private static readonly int[] s_trackingClip = { 1, 2, 3, 4 };
 
     public NavMeshAgent? agent;
     public Animator[] hunterAnimator = Array.Empty<Animator>();
@@ -46,7 +44,8 @@ public class Hunter : MonoBehaviour, IHunterControl
     // cleared when a chase is given up until the senses reset, so the player gets that breather.
     private Transform? _sightTarget;
 
-    public static Hunter? Instance { get; private set; }
+    /// <summary>The hunter of the current engine, or null.</summary>
+    public static Hunter? Instance => Singletons.Current.Get<Hunter>();
 
     public HunterState hunterState => _hunterState;
 
@@ -62,6 +61,11 @@ public class Hunter : MonoBehaviour, IHunterControl
     public Transform? sightTarget => _sightTarget;
 
     private Animator? CurrentAnimator => (uint)_hunterIndex < (uint)hunterAnimator.Length ? hunterAnimator[_hunterIndex] : null;
+
+    // The voice clip of each hunter index while searching and while chasing.
+    private static ReadOnlySpan<int> SearchingClip => [0, 2, 3, 4];
+
+    private static ReadOnlySpan<int> TrackingClip => [1, 2, 3, 4];
 
     private static Transform? PlayerTransform => Player.Instance is { } p ? p.transform : null;
 
@@ -96,7 +100,7 @@ public class Hunter : MonoBehaviour, IHunterControl
             }
         }
 
-        SetPace(3f, 1f, s_searchingClip);
+        SetPace(3f, 1f, SearchingClip);
         _hunterState = HunterState.Searching;
         Hunter_RefreshState();
         _hunterSeen = false;
@@ -110,7 +114,7 @@ public class Hunter : MonoBehaviour, IHunterControl
             return;
         }
 
-        SetPace(4.5f, 2f, s_trackingClip);
+        SetPace(4.5f, 2f, TrackingClip);
         _hunterState = HunterState.Tracking;
         _trackingTimer = trackingTime;
         Hunter_SetTarget(PlayerTransform, true);
@@ -216,7 +220,7 @@ public class Hunter : MonoBehaviour, IHunterControl
 
     protected override void Awake()
     {
-        Instance = this;
+        Singletons.Current.Set<Hunter>(this);
         GameSeams.Hunter = this;
         if (listenBox is not null)
         {
@@ -293,11 +297,7 @@ public class Hunter : MonoBehaviour, IHunterControl
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this))
-        {
-            Instance = null;
-        }
-
+        Singletons.Current.Release<Hunter>(this);
         if (ReferenceEquals(GameSeams.Hunter, this))
         {
             GameSeams.Hunter = null;
@@ -306,7 +306,7 @@ public class Hunter : MonoBehaviour, IHunterControl
 
     private static bool PlayerMoving() => Player.Instance is { } p && p.CheckPlayerMoving();
 
-    private void SetPace(float speed, float animatorSpeed, int[] clipTable)
+    private void SetPace(float speed, float animatorSpeed, ReadOnlySpan<int> clipTable)
     {
         if (agent is not null)
         {

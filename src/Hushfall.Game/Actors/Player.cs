@@ -36,7 +36,8 @@ public class Player : MonoBehaviour
     private int _playerHealth = 3;
     private bool _cheatHealth;
 
-    public static Player? Instance { get; private set; }
+    /// <summary>The player of the current engine, or null.</summary>
+    public static Player? Instance => Singletons.Current.Get<Player>();
 
     public int playerHealth => _playerHealth;
 
@@ -352,7 +353,7 @@ public class Player : MonoBehaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        Singletons.Current.Set<Player>(this);
         if (playerTargetTriggerBox is not null)
         {
             playerTargetTriggerBox.onTriggerEnter += OnTargetEnter;
@@ -400,13 +401,7 @@ public class Player : MonoBehaviour
         jumpScaleTransform?.DOKill();
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this))
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => Singletons.Current.Release<Player>(this);
 
     private void ShowJumpScare(int index)
     {

@@ -26,7 +26,8 @@ public class AudioManager : MonoBehaviour
     private int _footStepIndex;
     private float _footStepSpeed = 0.5f;
 
-    public static AudioManager? Instance { get; private set; }
+    /// <summary>The audio manager of the current engine, or null.</summary>
+    public static AudioManager? Instance => Singletons.Current.Get<AudioManager>();
 
     public float footStepSpeed => _footStepSpeed;
 
@@ -145,7 +146,7 @@ public class AudioManager : MonoBehaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        Singletons.Current.Set<AudioManager>(this);
         foreach (AudioSource s in soundSources)
         {
             _queueSources.Enqueue(s);
@@ -163,13 +164,7 @@ public class AudioManager : MonoBehaviour
         ChangeMusicBackground(0);
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this))
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => Singletons.Current.Release<AudioManager>(this);
 
     private void PlayFootStep()
     {

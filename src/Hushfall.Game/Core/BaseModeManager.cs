@@ -12,8 +12,6 @@ namespace Hushfall.Game.Core;
 /// </summary>
 public abstract class BaseModeManager : MonoBehaviour
 {
-    private static readonly BaseModeManager?[] s_managers = new BaseModeManager?[4];
-
     protected float _timerStart;
     protected float _timerEnd;
     protected bool _isPaused;
@@ -21,14 +19,10 @@ public abstract class BaseModeManager : MonoBehaviour
     protected int _modeIndex;
 
     /// <summary>The running manager of the mode held by the game flow; null for <see cref="GameMode.None"/>.</summary>
-    public static BaseModeManager? Current
-    {
-        get
-        {
-            int mode = Consts.LV;
-            return mode > 0 && mode < s_managers.Length ? s_managers[mode] : null;
-        }
-    }
+    public static BaseModeManager? Current => GetModeInstance((GameMode)Consts.LV);
+
+    // One slot per mode value, on the current engine.
+    private static BaseModeManager?[] Managers => Singletons.Current.GetOrCreate<ModeManagers>().byMode;
 
     /// <summary>
     /// Seam: a mode's manager publishes itself here beside its own <c>Instance</c> (in its on-creation
@@ -36,14 +30,19 @@ public abstract class BaseModeManager : MonoBehaviour
     /// </summary>
     public static void SetModeInstance(GameMode mode, BaseModeManager? manager)
     {
-        if (mode > GameMode.None && (int)mode < s_managers.Length)
+        BaseModeManager?[] managers = Managers;
+        if (mode > GameMode.None && (int)mode < managers.Length)
         {
-            s_managers[(int)mode] = manager;
+            managers[(int)mode] = manager;
         }
     }
 
+    /// <summary>The published manager of the mode, or null (also once it is destroyed).</summary>
     public static BaseModeManager? GetModeInstance(GameMode mode)
-        => mode > GameMode.None && (int)mode < s_managers.Length ? s_managers[(int)mode] : null;
+    {
+        BaseModeManager?[] managers = Managers;
+        return mode > GameMode.None && (int)mode < managers.Length ? Singletons.Live(managers[(int)mode]) : null;
+    }
 
     protected override void Awake()
     {
@@ -55,11 +54,12 @@ public abstract class BaseModeManager : MonoBehaviour
 
     protected override void OnDestroy()
     {
-        for (int i = 0; i < s_managers.Length; i++)
+        BaseModeManager?[] managers = Managers;
+        for (int i = 0; i < managers.Length; i++)
         {
-            if (ReferenceEquals(s_managers[i], this))
+            if (ReferenceEquals(managers[i], this))
             {
-                s_managers[i] = null;
+                managers[i] = null;
             }
         }
     }
@@ -138,4 +138,9 @@ public abstract class BaseModeManager : MonoBehaviour
 
     /// <summary>The mode number with at least three digits, as level events carry it.</summary>
     public static string LevelText(int mode) => mode.ToString("000", CultureInfo.InvariantCulture);
+
+    private sealed class ModeManagers
+    {
+        public readonly BaseModeManager?[] byMode = new BaseModeManager?[4];
+    }
 }

@@ -5,131 +5,122 @@ namespace Hushfall.Game.Core;
 
 /// <summary>
 /// The cached settings. Each creation reloads the cache from the store; each setter updates the cache and
-/// then writes through. The cache is static, so it outlives the scene that loaded it.
+/// then writes through. The cache belongs to the engine (and so to its store), not to the component, so it
+/// outlives the scene that loaded it.
 /// </summary>
 public sealed class DataController : MonoBehaviour
 {
-    private static int _userMoney;
-    private static int _userLevel;
-    private static bool _settingMusic;
-    private static bool _settingSFX;
-    private static bool _settingVibrate;
-    private static float _settingSensitivity;
-    private static int _settingLangIndex;
-
     /// <summary>One flag per language of the language list, in its order.</summary>
     public Sprite[] flagSprite = Array.Empty<Sprite>();
 
     /// <summary>One portrait per hunter index 0 to 3.</summary>
     public Sprite[] hunterIcon = Array.Empty<Sprite>();
 
-    public static DataController? Instance { get; private set; }
+    /// <summary>The most recently created data controller of the current engine.</summary>
+    public static DataController? Instance => Singletons.Current.Get<DataController>();
 
     public static int UserMoney
     {
-        get => _userMoney;
+        get => Cache._userMoney;
         set
         {
-            _userMoney = value;
+            Cache._userMoney = value;
             PrefData.UserMoney = value;
         }
     }
 
     public static int UserLevel
     {
-        get => _userLevel;
+        get => Cache._userLevel;
         set
         {
-            _userLevel = value;
+            Cache._userLevel = value;
             PrefData.UserLevel = value;
         }
     }
 
     public static bool Setting_Music
     {
-        get => _settingMusic;
+        get => Cache._settingMusic;
         set
         {
-            _settingMusic = value;
+            Cache._settingMusic = value;
             PrefData.SettingMusic = value;
         }
     }
 
     public static bool Setting_SFX
     {
-        get => _settingSFX;
+        get => Cache._settingSFX;
         set
         {
-            _settingSFX = value;
+            Cache._settingSFX = value;
             PrefData.SettingSFX = value;
         }
     }
 
     public static int Setting_LanguageIndex
     {
-        get => _settingLangIndex;
+        get => Cache._settingLangIndex;
         set
         {
-            _settingLangIndex = value;
+            Cache._settingLangIndex = value;
             PrefData.SettingLanguageIndex = value;
         }
     }
 
     public static bool Setting_Vibrate
     {
-        get => _settingVibrate;
+        get => Cache._settingVibrate;
         set
         {
-            _settingVibrate = value;
+            Cache._settingVibrate = value;
             PrefData.SettingVibrate = value;
         }
     }
 
     public static float Setting_Sensitivity
     {
-        get => _settingSensitivity;
+        get => Cache._settingSensitivity;
         set
         {
-            _settingSensitivity = value;
+            Cache._settingSensitivity = value;
             PrefData.SettingSensitivityRotate = value;
         }
     }
 
+    // A fresh engine's cache holds zero and false until the first data controller loads it.
+    private static SettingsCache Cache => Singletons.Current.GetOrCreate<SettingsCache>();
+
     /// <summary>Reads the cached keys from the store, in the documented order.</summary>
     public static void LoadCache()
     {
-        _userMoney = PrefData.UserMoney;
-        _userLevel = PrefData.UserLevel;
-        _settingSensitivity = PrefData.SettingSensitivityRotate;
-        _settingLangIndex = PrefData.SettingLanguageIndex;
-        _settingMusic = PrefData.SettingMusic;
-        _settingSFX = PrefData.SettingSFX;
-        _settingVibrate = PrefData.SettingVibrate;
-    }
-
-    /// <summary>Back to the program-start values (zero, false); for a fresh engine in tests.</summary>
-    public static void ResetCache()
-    {
-        _userMoney = 0;
-        _userLevel = 0;
-        _settingMusic = false;
-        _settingSFX = false;
-        _settingVibrate = false;
-        _settingSensitivity = 0f;
-        _settingLangIndex = 0;
+        SettingsCache c = Cache;
+        c._userMoney = PrefData.UserMoney;
+        c._userLevel = PrefData.UserLevel;
+        c._settingSensitivity = PrefData.SettingSensitivityRotate;
+        c._settingLangIndex = PrefData.SettingLanguageIndex;
+        c._settingMusic = PrefData.SettingMusic;
+        c._settingSFX = PrefData.SettingSFX;
+        c._settingVibrate = PrefData.SettingVibrate;
     }
 
     protected override void Awake()
     {
-        Instance = this;
+        Singletons.Current.Set<DataController>(this);
         LoadCache();
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => Singletons.Current.Release<DataController>(this);
+
+    private sealed class SettingsCache
     {
-        if (ReferenceEquals(Instance, this))
-        {
-            Instance = null;
-        }
+        public int _userMoney;
+        public int _userLevel;
+        public bool _settingMusic;
+        public bool _settingSFX;
+        public bool _settingVibrate;
+        public float _settingSensitivity;
+        public int _settingLangIndex;
     }
 }

@@ -1,13 +1,22 @@
+using Hushfall.Engine;
+
 namespace Hushfall.Game.Core;
 
 /// <summary>Game logging with the calling component as context; silent in release builds unless switched on.</summary>
 public static class DebugLogger
 {
 #if DEBUG
-    public static bool enabled = true;
+    private const bool EnabledByDefault = true;
 #else
-    public static bool enabled;
+    private const bool EnabledByDefault = false;
 #endif
+
+    /// <summary>Whether the current engine's game logging is on; with no engine on the thread there is nowhere to log.</summary>
+    public static bool enabled
+    {
+        get => Hushfall.Engine.Engine.CurrentOrNull is { } engine && engine.Singletons.GetOrCreate<State>().enabled;
+        set => Singletons.Current.GetOrCreate<State>().enabled = value;
+    }
 
     public static void Log(Object? context, string message)
     {
@@ -34,4 +43,9 @@ public static class DebugLogger
     }
 
     private static string Format(Object? context, string message) => context is null ? message : $"[{context.name}] {message}";
+
+    private sealed class State
+    {
+        public bool enabled = EnabledByDefault;
+    }
 }

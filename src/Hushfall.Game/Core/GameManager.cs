@@ -18,7 +18,8 @@ public sealed class GameManager : MonoBehaviour
     private GameMode _gameMode;
     private int _hunterIndex;
 
-    public static GameManager? Instance { get; private set; }
+    /// <summary>The game flow of the current engine, or null.</summary>
+    public static GameManager? Instance => Singletons.Current.Get<GameManager>();
 
     public void SetGameMode(GameMode gameMode) => _gameMode = gameMode;
 
@@ -103,18 +104,12 @@ public sealed class GameManager : MonoBehaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        Singletons.Current.Set<GameManager>(this);
         Application.targetFrameRate = 60;
         DebugLogger.Log(this, "Application set frame target 60");
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this))
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => Singletons.Current.Release<GameManager>(this);
 
     private static AsyncOperation? HoldActivation(AsyncOperation? op)
     {

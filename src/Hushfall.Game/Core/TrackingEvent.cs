@@ -1,3 +1,4 @@
+using System.Collections.ObjectModel;
 using Hushfall.Engine;
 using Hushfall.Services.Analytics;
 
@@ -17,9 +18,14 @@ public interface ITrackingSink
 /// </summary>
 public static class TrackingEvent
 {
-    private static readonly IReadOnlyDictionary<string, string> s_empty = new Dictionary<string, string>();
+    /// <summary>Where this engine's events go; null drops them.</summary>
+    public static ITrackingSink? sink
+    {
+        get => Singletons.Live(S.sink);
+        set => S.sink = value;
+    }
 
-    public static ITrackingSink? sink;
+    private static State S => Singletons.Current.GetOrCreate<State>();
 
     public static void LogFirebase(string eventName, params AnalyticsParameter[] listKeyAndValue)
     {
@@ -38,11 +44,16 @@ public static class TrackingEvent
     {
         try
         {
-            sink?.LogAppFlyer(eventName, listKeyAndValue ?? s_empty);
+            sink?.LogAppFlyer(eventName, listKeyAndValue ?? ReadOnlyDictionary<string, string>.Empty);
         }
         catch (Exception e)
         {
             Debug.LogError($"LogAppFlyer {eventName} failed: {e}");
         }
+    }
+
+    private sealed class State
+    {
+        public ITrackingSink? sink;
     }
 }

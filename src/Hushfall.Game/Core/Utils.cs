@@ -10,12 +10,6 @@ public static class Utils
 {
     public static readonly int UILayer = LayerMask.NameToLayer("UI");
 
-    [ThreadStatic]
-    private static List<RaycastResult>? t_results;
-
-    [ThreadStatic]
-    private static PointerEventData? t_pointer;
-
     /// <summary>
     /// The entry farthest from (<paramref name="isMax"/>) or nearest to the target whose distance lies in
     /// [minDis, maxDis]; the first wins a tie. The chosen entry's object is deactivated, which is how spawn
@@ -162,11 +156,11 @@ public static class Utils
         }
 
         Vector2 position = Input.touchCount > 0 ? Input.GetTouch(0).position : (Vector2)Input.mousePosition;
-        t_pointer ??= new PointerEventData(-1);
-        t_pointer.position = position;
-        List<RaycastResult> results = t_results ??= new List<RaycastResult>();
+        PointerScratch scratch = Singletons.Current.GetOrCreate<PointerScratch>();
+        scratch.pointer.position = position;
+        List<RaycastResult> results = scratch.results;
         results.Clear();
-        events.RaycastAll(t_pointer, results);
+        events.RaycastAll(scratch.pointer, results);
         bool over = false;
         for (int i = 0; i < results.Count; i++)
         {
@@ -230,5 +224,12 @@ public static class Utils
 
         best.gameObject.SetActive(false);
         return best;
+    }
+
+    // Reused by every pointer test of one engine, so the per-frame check allocates nothing.
+    private sealed class PointerScratch
+    {
+        public readonly PointerEventData pointer = new(-1);
+        public readonly List<RaycastResult> results = new();
     }
 }

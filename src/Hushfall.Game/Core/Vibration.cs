@@ -1,10 +1,18 @@
+using Hushfall.Engine;
+
 namespace Hushfall.Game.Core;
 
 /// <summary>Phone vibration, gated by the vibration setting. A failing platform call is logged, never thrown.</summary>
 public static class Vibration
 {
-    /// <summary>The platform's vibrator; a host with a real one replaces it.</summary>
-    public static IVibrator vibrator = new NoVibrator();
+    /// <summary>The platform's vibrator, per engine; a host with a real one replaces it. Null puts back the silent one.</summary>
+    public static IVibrator vibrator
+    {
+        get => S.vibrator;
+        set => S.vibrator = value ?? new NoVibrator();
+    }
+
+    private static State S => Singletons.Current.GetOrCreate<State>();
 
     public static void Vibrate(long milliseconds)
     {
@@ -52,5 +60,10 @@ public static class Vibration
         {
             DEVLog.LogWarning($"Vibration cancel failed: {e.Message}");
         }
+    }
+
+    private sealed class State
+    {
+        public IVibrator vibrator = new NoVibrator();
     }
 }

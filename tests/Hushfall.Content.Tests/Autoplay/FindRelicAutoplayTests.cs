@@ -50,9 +50,6 @@ public sealed class FindRelicAutoplayTests
         string dataDir = Directory.CreateTempSubdirectory("hushfall-autoplay").FullName;
         try
         {
-            GameSeams.Clear();
-            ActorSeams.Clear();
-            DataController.ResetCache();
             using var engine = new Engine.Engine(new EngineOptions { Seed = seed, DataDirectory = dataDir });
             engine.Logged += (level, message, _) =>
             {
@@ -90,8 +87,6 @@ public sealed class FindRelicAutoplayTests
         }
         finally
         {
-            GameSeams.Clear();
-            ActorSeams.Clear();
             Directory.Delete(dataDir, true);
         }
     }

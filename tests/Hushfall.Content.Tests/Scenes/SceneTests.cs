@@ -27,7 +27,7 @@ public sealed class ContentFixture
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class SceneCollection : ICollectionFixture<ContentFixture>
 {
-    // The game's singletons are static, so the scene tests run one at a time.
+    // The walk tests set the process-wide viewpoint variable, so the scene tests run one at a time.
     public const string Name = "Scenes";
 }
 
@@ -41,17 +41,12 @@ public sealed class SceneTests : IDisposable
     public SceneTests(ContentFixture f)
     {
         _content = f.Content;
-        DataController.ResetCache();
-        GameSeams.Clear();
-        ActorSeams.Clear();
         _engine = new Engine.Engine(new EngineOptions { Seed = 5, DataDirectory = _dataDir });
         HushfallScenes.Register(_engine, _content);
     }
 
     public void Dispose()
     {
-        GameSeams.Clear();
-        ActorSeams.Clear();
         _engine.Dispose();
         Directory.Delete(_dataDir, true);
     }
@@ -406,16 +401,11 @@ public sealed class WalkTests : IDisposable
     public WalkTests(ContentFixture f)
     {
         _content = f.Content;
-        DataController.ResetCache();
-        GameSeams.Clear();
-        ActorSeams.Clear();
         _engine = new Engine.Engine(new EngineOptions { Seed = 5, DataDirectory = Directory.CreateTempSubdirectory("hushfall-walk").FullName });
     }
 
     public void Dispose()
     {
-        GameSeams.Clear();
-        ActorSeams.Clear();
         _engine.Dispose();
     }
 
