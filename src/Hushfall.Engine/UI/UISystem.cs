@@ -393,6 +393,19 @@ public sealed class UISystem : EngineSystem
 
         Vector2 mouse = input.mousePosition;
         _mouseSeen |= mouse.x != 0f || mouse.y != 0f || input.GetKey(KeyCode.Mouse0) || input.GetKeyUp(KeyCode.Mouse0);
+
+        // A mouse held for looking is not a pointer: its clicks belong to the game, not to whatever the
+        // hidden, still pointer last rested on. What it held or hovered is let go once.
+        if (Engine.GetSystem<CursorState>().lockState == CursorLockMode.Locked)
+        {
+            if (_pointers.TryGetValue(-1, out PointerEventData? held) && (held.pointerPress is not null || held.pointerEnter is not null || held.pointerDrag is not null))
+            {
+                ProcessPointer(held, new Vector2(-1e6f, -1e6f), false, true, isTouch: false);
+            }
+
+            return;
+        }
+
         if (touches == 0 && _activeFingers.Count == 0 && _mouseSeen)
         {
             PointerEventData m = Pointer(-1, mouse);

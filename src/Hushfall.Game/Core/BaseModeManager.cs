@@ -18,6 +18,12 @@ public abstract class BaseModeManager : MonoBehaviour
     protected bool _isEnded;
     protected int _modeIndex;
 
+    /// <summary>True between a pause and its resume.</summary>
+    public bool isPaused => _isPaused;
+
+    /// <summary>True once the game has ended.</summary>
+    public bool isEnded => _isEnded;
+
     /// <summary>The running manager of the mode held by the game flow; null for <see cref="GameMode.None"/>.</summary>
     public static BaseModeManager? Current => GetModeInstance((GameMode)Consts.LV);
 

@@ -25,10 +25,6 @@ public class M1_GameManager : BaseModeManager
 
     public static M1_GameManager? Instance => Singletons.Current.Get<M1_GameManager>();
 
-    public bool isEnded => _isEnded;
-
-    public bool isPaused => _isPaused;
-
     /// <summary>Whole seconds from the start to the end of the game, as the end screen shows them.</summary>
     public int playTime => (int)(_timerEnd - _timerStart);
 
