@@ -2,16 +2,21 @@ using Hushfall.Engine;
 using Hushfall.Services.Analytics;
 using Hushfall.Services.Consent;
 using Hushfall.Services.Core;
+using Hushfall.Services.Feedback;
+using Hushfall.Services.Network;
 using Hushfall.Services.Reminders;
 using Hushfall.Services.RemoteConfig;
+using Hushfall.Services.Review;
 using Hushfall.Services.Settings;
+using Hushfall.Services.Store;
 using Hushfall.Services.Update;
 
 namespace Hushfall.Services;
 
 /// <summary>
 /// The platform services of one engine, each behind the interface the game calls: remote configuration and
-/// the platform check, analytics and attribution, reminders, consent and the update check. The desktop host
+/// the platform check, analytics and attribution, reminders, consent, the update check, the in-app review,
+/// the store listing, the network settings and the rating sheet's feedback. The desktop host
 /// installs them with its settings; an engine that has none gets in-memory ones with the default settings on
 /// first use (nothing written, dialogs answered with their first button). Any one can be replaced, as tests
 /// do. Files go in the engine's data directory.
@@ -40,6 +45,11 @@ public sealed class PlatformServices
         reminders = desktopReminders;
         consent = new DesktopConsent(pump, settings, clock, data, () => presenter);
         appUpdate = new DesktopAppUpdate(pump, settings, () => presenter, engine.App.version);
+        review = new DesktopReview(pump, settings, () => presenter);
+        storeListing = new DesktopStoreListing(settings);
+        networkSettings = new DesktopNetworkSettings(settings, desktop ? new DirectProcessStarter() : new NoProcessStarter());
+        feedbackLog = new JsonLinesLog(data is null ? null : Path.Combine(data, FileFeedback.FileName), settings);
+        feedback = new FileFeedback(feedbackLog, clock, engine.App.version, () => pump.now);
         pump.shuttingDown += Flush;
     }
 
@@ -81,6 +91,17 @@ public sealed class PlatformServices
 
     public IAppUpdateService appUpdate { get; set; }
 
+    public IReviewService review { get; set; }
+
+    public IStoreListing storeListing { get; set; }
+
+    /// <summary>Starts desktop programs only when installed for the desktop; otherwise it always reports none.</summary>
+    public INetworkSettings networkSettings { get; set; }
+
+    public IFeedbackService feedback { get; set; }
+
+    public JsonLinesLog feedbackLog { get; }
+
     public JsonLinesLog analyticsLog { get; }
 
     public JsonLinesLog attributionLog { get; }
@@ -110,6 +131,7 @@ public sealed class PlatformServices
         Run(analytics.Flush, "analytics");
         Run(attribution.Flush, "attribution");
         Run(desktopReminders.Save, "reminders");
+        Run(feedbackLog.Flush, "feedback");
     }
 
     private static void Run(Action a, string what)

@@ -71,6 +71,13 @@ public sealed class SettingsTests : ServiceTest
     [InlineData("attribution.stopped", "\"yes\"", "false")]
     [InlineData("consent.region", "null", "\"required\"")]
     [InlineData("reminders.time_scale", "[2]", "1")]
+    [InlineData("review.request", "\"later\"", "\"success\"")]
+    [InlineData("store.host", "\"https://play.example.com\"", "\"play.google.com\"")]
+    [InlineData("store.host", "\"store.example.com:8443\"", "\"play.google.com\"")]
+    [InlineData("store.host", "\"store.example.com/evil?x=\"", "\"play.google.com\"")]
+    [InlineData("store.host", "\"me@store.example.com\"", "\"play.google.com\"")]
+    [InlineData("store.host", "\"-bad-.example\"", "\"play.google.com\"")]
+    [InlineData("network.settings_tool", "\"nm-connection-editor\"", "\"auto\"")]
     public void A_bad_value_is_named_in_one_line_and_its_default_kept_while_the_others_apply(string key, string bad, string shownDefault)
     {
         File.WriteAllText(FilePath, $$"""{ "{{key}}": {{bad}}, "update.latency": 3 }""");

@@ -94,10 +94,64 @@ public static class Application
     /// <summary>Maps a culture to the language names the game uses ("English", "Japanese", ...).</summary>
     public static SystemLanguage LanguageOf(CultureInfo culture)
     {
-        string two = culture.TwoLetterISOLanguageName;
+        ArgumentNullException.ThrowIfNull(culture);
+        return LanguageOf(culture.TwoLetterISOLanguageName, culture.Name);
+    }
+
+    /// <summary>
+    /// The language of the process's locale as POSIX chooses it: the first of LC_ALL, LC_MESSAGES and LANG
+    /// that is set ("fr_FR.UTF-8", "pt_BR", "zh_TW@radical"). "C" and "POSIX" read as English, as a machine
+    /// with no locale does; a value that names no language gives <see cref="SystemLanguage.Unknown"/>.
+    /// </summary>
+    public static SystemLanguage LanguageOfLocale(string? lcAll, string? lcMessages, string? lang)
+    {
+        string? locale = !string.IsNullOrWhiteSpace(lcAll) ? lcAll : !string.IsNullOrWhiteSpace(lcMessages) ? lcMessages : lang;
+        if (string.IsNullOrWhiteSpace(locale))
+        {
+            return SystemLanguage.English;
+        }
+
+        // language[_territory][.codeset][@modifier]
+        string s = locale.Trim();
+        int cut = s.IndexOfAny(['.', '@']);
+        if (cut >= 0)
+        {
+            s = s[..cut];
+        }
+
+        if (s is "C" or "POSIX")
+        {
+            return SystemLanguage.English;
+        }
+
+        string tag = s.Replace('_', '-');
+        int dash = tag.IndexOf('-', StringComparison.Ordinal);
+        string language = (dash < 0 ? tag : tag[..dash]).ToLowerInvariant();
+        return language.Length is 2 or 3 && IsAsciiLetters(language) ? LanguageOf(language, tag) : SystemLanguage.Unknown;
+    }
+
+    /// <summary>The language of the current process's environment (LC_ALL, LC_MESSAGES, LANG).</summary>
+    public static SystemLanguage LanguageOfEnvironment()
+        => LanguageOfLocale(Environment.GetEnvironmentVariable("LC_ALL"), Environment.GetEnvironmentVariable("LC_MESSAGES"), Environment.GetEnvironmentVariable("LANG"));
+
+    private static bool IsAsciiLetters(string s)
+    {
+        foreach (char c in s)
+        {
+            if (!char.IsAsciiLetter(c))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    // two: the ISO 639 code ("zh"); name: the whole tag, which tells the Chinese scripts apart ("zh-Hant-HK").
+    private static SystemLanguage LanguageOf(string two, string name)
+    {
         if (two == "zh")
         {
-            string name = culture.Name;
             bool traditional = name.Contains("Hant", StringComparison.OrdinalIgnoreCase) || name.EndsWith("-TW", StringComparison.OrdinalIgnoreCase)
                 || name.EndsWith("-HK", StringComparison.OrdinalIgnoreCase) || name.EndsWith("-MO", StringComparison.OrdinalIgnoreCase);
             return traditional ? SystemLanguage.ChineseTraditional : SystemLanguage.ChineseSimplified;

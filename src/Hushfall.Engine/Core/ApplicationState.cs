@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Hushfall.Engine;
 
 /// <summary>Facts about the running program and its window, held per engine.</summary>
@@ -15,7 +13,8 @@ public sealed class ApplicationState
 
     public RuntimePlatform platform { get; set; } = RuntimePlatform.LinuxPlayer;
 
-    public SystemLanguage systemLanguage { get; set; } = Application.LanguageOf(CultureInfo.CurrentUICulture);
+    /// <summary>The player's language, from the process's locale (LC_ALL, LC_MESSAGES, LANG) as the desktop sets it.</summary>
+    public SystemLanguage systemLanguage { get; set; } = Application.LanguageOfEnvironment();
 
     /// <summary>
     /// Asked on every read of <see cref="Application.internetReachability"/>, so it must be cheap. The default,

@@ -11,4 +11,7 @@ public enum ModalKind
 
     /// <summary>An update is ready (choice: 0 OK).</summary>
     Update = 2,
+
+    /// <summary>The in-app review (choices: 0 submit, 1 not now).</summary>
+    Review = 3,
 }

@@ -1,6 +1,9 @@
 using Hushfall.Services.Consent;
+using Hushfall.Services.Network;
 using Hushfall.Services.Reminders;
 using Hushfall.Services.RemoteConfig;
+using Hushfall.Services.Review;
+using Hushfall.Services.Store;
 using Hushfall.Services.Update;
 
 namespace Hushfall.Services.Settings;
@@ -60,6 +63,17 @@ public sealed class ServiceSettings
     public UpdateOutcome updateOutcome { get; set; } = UpdateOutcome.None;
 
     public double updateLatency { get; set; } = 0.5;
+
+    public ReviewOutcome reviewRequestOutcome { get; set; } = ReviewOutcome.Success;
+
+    public ReviewOutcome reviewLaunchOutcome { get; set; } = ReviewOutcome.Success;
+
+    public double reviewLatency { get; set; } = 0.3;
+
+    /// <summary>The host of the store listing's https address; a plain host name.</summary>
+    public string storeHost { get; set; } = DesktopStoreListing.DefaultHost;
+
+    public NetworkToolSetting networkSettingsTool { get; set; } = NetworkToolSetting.Auto;
 
     public ServiceSettings Clone() => (ServiceSettings)MemberwiseClone();
 }

@@ -2,8 +2,10 @@ using System.Text;
 using System.Text.Json;
 using Hushfall.Services.Consent;
 using Hushfall.Services.Core;
+using Hushfall.Services.Network;
 using Hushfall.Services.Reminders;
 using Hushfall.Services.RemoteConfig;
+using Hushfall.Services.Review;
 using Hushfall.Services.Update;
 
 namespace Hushfall.Services.Settings;
@@ -46,6 +48,11 @@ public static class ServiceSettingsFile
         SettingSpec.Choice("consent.privacy_options", "Whether the settings offer the privacy options: auto (when the region requires consent), required or not_required.", [("auto", PrivacyOptionsSetting.Auto), ("required", PrivacyOptionsSetting.Required), ("not_required", PrivacyOptionsSetting.NotRequired)], s => s.consentPrivacyOptions, (s, v) => s.consentPrivacyOptions = v),
         SettingSpec.Choice("update.status", "What the update check finds: none, available, or fail.", [("none", UpdateOutcome.None), ("available", UpdateOutcome.Available), ("fail", UpdateOutcome.Fail)], s => s.updateOutcome, (s, v) => s.updateOutcome = v),
         SettingSpec.Seconds("update.latency", "Seconds the update check takes.", s => s.updateLatency, (s, v) => s.updateLatency = v),
+        SettingSpec.Choice("review.request", "How the in-app review request ends: success or fail (then the store listing is the fallback).", [("success", ReviewOutcome.Success), ("fail", ReviewOutcome.Fail)], s => s.reviewRequestOutcome, (s, v) => s.reviewRequestOutcome = v),
+        SettingSpec.Choice("review.launch", "How showing the in-app review ends: success (its dialog shows) or fail (nothing shows; the store listing opens instead).", [("success", ReviewOutcome.Success), ("fail", ReviewOutcome.Fail)], s => s.reviewLaunchOutcome, (s, v) => s.reviewLaunchOutcome = v),
+        SettingSpec.Seconds("review.latency", "Seconds the review request and a failing launch take.", s => s.reviewLatency, (s, v) => s.reviewLatency = v),
+        SettingSpec.HostName("store.host", "The host of the store listing the rating prompt opens (https://HOST/store/apps/details?id=...). A plain host name only.", s => s.storeHost, (s, v) => s.storeHost = v),
+        SettingSpec.Choice("network.settings_tool", "What the no-connection popup's button does: auto (start the first of nm-connection-editor, gnome-control-center network, systemsettings kcm_networkmanagement on the PATH) or none (only say how to reconnect).", [("auto", NetworkToolSetting.Auto), ("none", NetworkToolSetting.None)], s => s.networkSettingsTool, (s, v) => s.networkSettingsTool = v),
     ];
 
     /// <summary>Every key the file and the command line accept.</summary>

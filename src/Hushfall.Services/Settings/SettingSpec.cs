@@ -74,6 +74,20 @@ internal sealed class SettingSpec
             return true;
         });
 
+    /// <summary>A plain host name (no scheme, port, path or user), stored lower-case.</summary>
+    public static SettingSpec HostName(string key, string comment, Func<ServiceSettings, string> get, Action<ServiceSettings, string> set)
+        => new(key, comment, "a host name such as play.google.com", s => Quote(get(s)), (s, text) =>
+        {
+            string host = text.Trim();
+            if (!Store.DesktopStoreListing.IsHostName(host))
+            {
+                return false;
+            }
+
+            set(s, host.ToLowerInvariant());
+            return true;
+        });
+
     /// <summary>One of fixed names, each mapped to a value of <typeparamref name="T"/>.</summary>
     public static SettingSpec Choice<T>(string key, string comment, (string name, T value)[] choices, Func<ServiceSettings, T> get, Action<ServiceSettings, T> set)
         where T : struct, Enum

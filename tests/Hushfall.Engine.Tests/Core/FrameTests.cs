@@ -166,6 +166,24 @@ public sealed class FrameTests : EngineTest
     public void SystemLanguage_MapsFromTheCulture(string culture, SystemLanguage expected)
         => Assert.Equal(expected, Application.LanguageOf(CultureInfo.GetCultureInfo(culture)));
 
+    [Theory]
+    [InlineData(null, null, "fr_FR.UTF-8", SystemLanguage.French)]
+    [InlineData(null, "ja_JP.UTF-8", "en_US.UTF-8", SystemLanguage.Japanese)] // the messages' locale names the interface language
+    [InlineData("de_DE.UTF-8", "ja_JP.UTF-8", "en_US.UTF-8", SystemLanguage.German)] // LC_ALL overrides both
+    [InlineData("", "", "pt_BR", SystemLanguage.Portuguese)] // empty counts as unset
+    [InlineData(null, null, "th_TH", SystemLanguage.Thai)]
+    [InlineData(null, null, "hi_IN.UTF-8", SystemLanguage.Hindi)]
+    [InlineData(null, null, "zh_TW.UTF-8", SystemLanguage.ChineseTraditional)]
+    [InlineData(null, null, "zh_CN.GB2312", SystemLanguage.ChineseSimplified)]
+    [InlineData(null, null, "ca_ES.UTF-8@valencia", SystemLanguage.Catalan)]
+    [InlineData(null, null, "C.UTF-8", SystemLanguage.English)]
+    [InlineData(null, null, "POSIX", SystemLanguage.English)]
+    [InlineData(null, null, null, SystemLanguage.English)]
+    [InlineData(null, null, "tlh_QS", SystemLanguage.Unknown)] // a language the game knows nothing of
+    [InlineData(null, null, "../../etc", SystemLanguage.Unknown)]
+    public void SystemLanguage_ComesFromTheLocaleVariables(string? lcAll, string? lcMessages, string? lang, SystemLanguage expected)
+        => Assert.Equal(expected, Application.LanguageOfLocale(lcAll, lcMessages, lang));
+
     [Fact]
     public void ProvidersThatThrow_FallBackSafely()
     {
