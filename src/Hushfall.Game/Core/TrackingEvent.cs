@@ -4,14 +4,6 @@ using Hushfall.Services.Analytics;
 
 namespace Hushfall.Game.Core;
 
-/// <summary>Seam: where analytics and attribution events go; the services layer fills it.</summary>
-public interface ITrackingSink
-{
-    void LogFirebase(string eventName, AnalyticsParameter[] listKeyAndValue);
-
-    void LogAppFlyer(string eventName, IReadOnlyDictionary<string, string> listKeyAndValue);
-}
-
 /// <summary>
 /// The fail-safe event senders the game calls. The readiness checks of the services live behind
 /// <see cref="sink"/>; an error raised there is logged and the caller goes on.
