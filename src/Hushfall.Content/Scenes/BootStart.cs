@@ -1,5 +1,6 @@
 using Hushfall.Engine;
 using Hushfall.Engine.Scenes;
+using Hushfall.Game.Boot;
 using Hushfall.Game.Core;
 using Hushfall.Game.UI;
 
@@ -16,7 +17,8 @@ public sealed class BootStart : MonoBehaviour
 
     protected override void Start()
     {
-        Singletons.Current.GetOrCreate<BootProgress>().LoadComplete = true;
+        // No loading screen to take down: the boot counts as done from here.
+        BootFlags.Current.loadComplete = true;
         if (mode != GameMode.None && GameManager.Instance is { } gm)
         {
             gm.SetGameMode(mode);

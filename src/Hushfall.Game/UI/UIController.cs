@@ -1,4 +1,5 @@
 using Hushfall.Engine;
+using Hushfall.Game.Boot;
 using Hushfall.Game.Core;
 using Hushfall.Game.UI.EndScreen;
 using Hushfall.Game.UI.Hud;
@@ -52,7 +53,7 @@ public sealed class UIController : MonoBehaviour, IUIController
     protected override void Update()
     {
         // Connectivity watch: not before the boot has finished, and not while the popup is already up.
-        if (!Singletons.Current.GetOrCreate<BootProgress>().LoadComplete || internetPopup is null || internetPopup.isShow)
+        if (!InitGame.LoadComplete || internetPopup is null || internetPopup.isShow)
         {
             return;
         }

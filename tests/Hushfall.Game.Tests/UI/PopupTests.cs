@@ -96,10 +96,17 @@ public sealed class PopupTests : ScreenTest
     }
 }
 
-/// <summary>Counts its hides, to show the close button reaches an override.</summary>
+/// <summary>Counts its shows and hides, to show the close button reaches an override.</summary>
 public sealed class CountingPopup : BasePopup
 {
     public int hides;
+    public int shows;
+
+    public override void Show()
+    {
+        shows++;
+        base.Show();
+    }
 
     public override void Hide()
     {

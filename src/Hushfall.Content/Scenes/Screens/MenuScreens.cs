@@ -94,6 +94,8 @@ public static class MenuScreens
             ScreenKit.Picture(ScreenKit.Place(badge, "Icon", new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(44f, 44f)), art.Icon("ad"), Color.white);
             ScreenKit.Term(ScreenKit.Place(badge, "Caption", ScreenKit.Centre, new Vector2(24f, 0f), new Vector2(140f, 44f)), Terms.HunterLocked, 24, FontStyle.Bold, new Color(1f, 0.82f, 0.3f, 1f));
 
+            // The first hunter is always free: its badge never shows.
+            badge.gameObject.SetActive(i != 0);
             HunterButton hunter = card.gameObject.AddComponent<HunterButton>();
             hunter.buttonHunter = button;
             hunter.ads = badge.gameObject;

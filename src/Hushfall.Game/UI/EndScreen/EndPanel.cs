@@ -1,5 +1,6 @@
 using System.Collections;
 using Hushfall.Engine;
+using Hushfall.Engine.Tweening;
 using Hushfall.Engine.UI;
 using Hushfall.Game.Core;
 using Hushfall.Game.UI.Effects;
@@ -143,6 +144,8 @@ public sealed class EndPanel : BasePanel
         {
             if (items[i] is { } item)
             {
+                // A second end must not let the first one's grow carry on under the new start.
+                item.transform.DOKill();
                 item.transform.localScale = scale;
             }
         }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Hushfall.Engine;
+using Hushfall.Engine.Tweening;
 using Hushfall.Game.Core;
 using Hushfall.Game.UI.Effects;
 
@@ -17,6 +18,8 @@ public static class EntranceRoutine
         {
             if (items[i] is { } item)
             {
+                // A restart must not let an item's earlier grow carry on under the new start.
+                item.transform.DOKill();
                 item.transform.localScale = Vector3.zero;
             }
         }
