@@ -13,11 +13,13 @@ public sealed class RealGameRuns : IDisposable
     public const int Width = 640;
     public const int Height = 360;
 
-    // Each start by name, with the options that select it.
+    // Each start by name, with the options that select it: as a player starts it, the home screen asked for,
+    // and straight into Find Relic from the hall (the one way into a mode without clicking through the menus).
     private static readonly IReadOnlyDictionary<string, string[]> Starts = new Dictionary<string, string[]>
     {
         ["game"] = [],
         ["menu"] = ["--menu"],
+        ["find-relic"] = ["--view", "0 0 -6.5 0 -5"],
     };
 
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);

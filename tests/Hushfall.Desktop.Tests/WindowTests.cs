@@ -24,6 +24,7 @@ public sealed class WindowTests : IDisposable
     [SkippableTheory]
     [InlineData("game")]
     [InlineData("menu")]
+    [InlineData("find-relic")]
     public void The_shipped_game_runs_300_frames_from_each_start_draws_a_scene_and_logs_no_fault(string start)
     {
         SkipWithoutDisplay();
