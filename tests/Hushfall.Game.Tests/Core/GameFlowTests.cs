@@ -7,7 +7,7 @@ namespace Hushfall.Game.Tests.Core;
 /// <summary>A mode manager for mode 1 that keeps its own end steps to the call that ended the game.</summary>
 public sealed class FixtureModeManager : BaseModeManager
 {
-    public static FixtureModeManager? Instance { get; private set; }
+    public static FixtureModeManager? Instance => Singletons.Current.Get<FixtureModeManager>();
 
     public int EndSteps { get; private set; }
 
@@ -32,17 +32,14 @@ public sealed class FixtureModeManager : BaseModeManager
     protected override void Awake()
     {
         base.Awake();
-        Instance = this;
+        Singletons.Current.Set(this);
         SetModeInstance(GameMode.M1_FindRelic, this);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (ReferenceEquals(Instance, this))
-        {
-            Instance = null;
-        }
+        Singletons.Current.Release(this);
     }
 }
 
