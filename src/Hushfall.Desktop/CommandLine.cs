@@ -1,3 +1,4 @@
+using Hushfall.Services.Settings;
 using System.Globalization;
 using Hushfall.Content.Scenes;
 using Hushfall.Engine;
@@ -33,6 +34,9 @@ internal sealed class HostOptions
     /// <summary>Where the mode scenes put the player instead of the spawn, for screenshots.</summary>
     public DevView? View { get; set; }
 
+    /// <summary>Services settings given as KEY=VALUE, applied over the settings file in this order.</summary>
+    public List<string> ServiceOverrides { get; } = new();
+
     public bool Help { get; set; }
 }
 
@@ -52,6 +56,9 @@ internal static class CommandLine
           --offline             report no network, as if the machine were offline
           --windowed WxH        open a window of W by H pixels (default 1280x720)
           --menu                open the home screen even with --view (the home screen is where a run starts)
+          --service KEY=VALUE   set one of the desktop services' settings for this run, over services.jsonc in the
+                                data directory (for example consent.region=not_required, update.status=available,
+                                remote_config.outcome=failure); may be given more than once
           --demo                start the built-in demo scene
           --view "X Y Z YAW PITCH [HUNTER]"
                                 start the player at X Y Z (metres) turned YAW degrees, looking PITCH degrees up
@@ -91,7 +98,7 @@ internal static class CommandLine
                     continue;
             }
 
-            if (arg is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--input-script" or "--windowed" or "--view"))
+            if (arg is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--input-script" or "--windowed" or "--view" or "--service"))
             {
                 return Fail($"unknown option '{args[i]}'");
             }
@@ -160,6 +167,14 @@ internal static class CommandLine
                 }
 
                 o.InputScriptPath = Path.GetFullPath(value);
+                return null;
+            case "--service":
+                if (ServiceSettingsFile.Apply(new ServiceSettings(), value) is { } serviceError)
+                {
+                    return $"--service {value}: {serviceError}";
+                }
+
+                o.ServiceOverrides.Add(value);
                 return null;
             case "--view":
                 return ParseView(value, out DevView view) is { } viewError ? viewError : SetView(o, view);

@@ -1,5 +1,7 @@
 using Hushfall.Content.Scenes;
 using Hushfall.Game.Core;
+using Hushfall.Services;
+using Hushfall.Services.Settings;
 using GameEngine = Hushfall.Engine.Engine;
 
 namespace Hushfall.Desktop;
@@ -8,14 +10,18 @@ namespace Hushfall.Desktop;
 internal static class GameScenes
 {
     /// <summary>
-    /// The boot scene opens the home screen. A developer viewpoint (<paramref name="view"/>) goes straight into
+    /// The boot scene runs the boot sequence (consent, the loading screen over the menu's load) and hands over
+    /// to the home screen, on the desktop services set up here. A developer viewpoint (<paramref name="view"/>) goes straight into
     /// Find Relic with the first hunter instead, unless <paramref name="menu"/> asks for the menu anyway. The
     /// content is built by the first scene.
     /// </summary>
     /// <param name="view">Where the mode scenes put the player, when the command line gave a viewpoint.</param>
-    public static void Register(GameEngine engine, bool menu, DevView? view = null)
+    /// <param name="serviceOverrides">Services settings from the command line, over the settings file of the data directory.</param>
+    public static void Register(GameEngine engine, bool menu, DevView? view = null, IReadOnlyList<string>? serviceOverrides = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        ServiceSettings settings = ServiceSettingsFile.Load(engine.App.persistentDataPath, serviceOverrides);
+        PlatformServices.Install(engine, settings, TimeProvider.System, desktop: true);
         HushfallScenes.Register(engine.SceneRegistry, view is not null && !menu ? GameMode.M1_FindRelic : GameMode.None, 0, view);
     }
 }

@@ -18,7 +18,7 @@ if (options.Help)
 DesktopHost host;
 try
 {
-    host = new DesktopHost(options, engine => GameScenes.Register(engine, options.Menu, options.View));
+    host = new DesktopHost(options, engine => GameScenes.Register(engine, options.Menu, options.View, options.ServiceOverrides));
 }
 catch (FormatException e)
 {

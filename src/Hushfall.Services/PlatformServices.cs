@@ -27,6 +27,7 @@ public sealed class PlatformServices
     {
         this.settings = settings;
         this.clock = clock;
+        asksPlayer = desktop;
         pump = ServicePump.Of(engine);
         string? data = string.IsNullOrEmpty(engine.App.persistentDataPath) ? null : engine.App.persistentDataPath;
         dataDirectory = data;
@@ -71,6 +72,12 @@ public sealed class PlatformServices
 
     public string? dataDirectory { get; }
 
+    /// <summary>
+    /// The services were installed for a player at the desktop: the screens put their dialog in
+    /// <see cref="presenter"/>. Otherwise (headless runs, tests) the scripted presenter answers by itself.
+    /// </summary>
+    public bool asksPlayer { get; }
+
     /// <summary>Shows the services' dialogs; the game's boot scene puts its on-screen one here.</summary>
     public IModalPresenter presenter { get; set; }
 
@@ -110,7 +117,8 @@ public sealed class PlatformServices
 
     /// <summary>
     /// Makes the services of <paramref name="engine"/>, replacing any it had. <paramref name="desktop"/> lets
-    /// reminders reach the desktop's notifier; <paramref name="clock"/> defaults to one that follows the engine.
+    /// reminders reach the desktop's notifier and the player answer the dialogs; <paramref name="clock"/>
+    /// defaults to one that follows the engine.
     /// </summary>
     public static PlatformServices Install(Hushfall.Engine.Engine engine, ServiceSettings settings, TimeProvider? clock = null, bool desktop = false)
     {

@@ -56,10 +56,23 @@ public sealed class CommandLineTests
     [InlineData("--screenshot", "shot.jpg")]
     [InlineData("--input-script", "/no/such/script.txt")]
     [InlineData("--data-dir", " ")]
+    [InlineData("--service", "consent.region")]
+    [InlineData("--service", "consent.regoin=required")]
+    [InlineData("--service", "update.status=soon")]
+    [InlineData("--service=remote_config.latency=-2")]
     public void A_bad_flag_or_value_is_refused_with_a_reason(params string[] args)
     {
         ParseResult r = CommandLine.Parse(args);
         Assert.Null(r.Options);
         Assert.False(string.IsNullOrWhiteSpace(r.Error));
+    }
+
+    [Fact]
+    public void Services_settings_are_kept_in_the_order_given()
+    {
+        HostOptions o = CommandLine.Parse(["--service", "consent.region=not_required", "--service=update.status=available", "--service", "consent.region=required"]).Options!;
+
+        Assert.Equal(["consent.region=not_required", "update.status=available", "consent.region=required"], o.ServiceOverrides);
+        Assert.Contains("unknown setting 'consent.regoin'", CommandLine.Parse(["--service", "consent.regoin=required"]).Error, StringComparison.Ordinal);
     }
 }

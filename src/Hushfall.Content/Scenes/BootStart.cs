@@ -7,8 +7,8 @@ using Hushfall.Game.UI;
 namespace Hushfall.Content.Scenes;
 
 /// <summary>
-/// Stands in for the boot sequence until it exists: on its first frame it opens the main menu (or the chosen
-/// mode with the chosen hunter, when one was given) behind the closed curtain, which opens once the scene is in.
+/// The developer's road past the boot sequence: on its first frame it opens the chosen mode with the chosen
+/// hunter (or the main menu, when none was given) behind the closed curtain, which opens once the scene is in.
 /// </summary>
 public sealed class BootStart : MonoBehaviour
 {

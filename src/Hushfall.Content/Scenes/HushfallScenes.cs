@@ -1,6 +1,7 @@
 using Hushfall.Content.Audio;
 using Hushfall.Content.Level;
 using Hushfall.Content.Models;
+using Hushfall.Content.Scenes.Boot;
 using Hushfall.Content.Scenes.Screens;
 using Hushfall.Engine;
 using Hushfall.Engine.Localization;
@@ -9,6 +10,7 @@ using Hushfall.Engine.Scenes;
 using Hushfall.Engine.UI;
 using Hushfall.Game.Actors;
 using Hushfall.Game.Ads;
+using Hushfall.Game.Boot;
 using Hushfall.Game.Core;
 
 namespace Hushfall.Content.Scenes;
@@ -58,7 +60,10 @@ public static class HushfallScenes
         registry.Register(Escape, _ => BuildHouse(content(), GameMode.M3_Escape, view));
     }
 
-    /// <summary>The boot scene: settings cache, game flow and audio, kept for the whole run; then the menu or the chosen mode.</summary>
+    /// <summary>
+    /// The boot scene: settings cache, game flow, audio and the screens, kept for the whole run; then the boot
+    /// sequence with its services, which hands over to the menu, or (given a mode) that mode at once.
+    /// </summary>
     public static void BuildBoot(GameContent content, GameMode startMode = GameMode.None, int startHunter = 0)
     {
         LocalizationManager.LoadDirectory(Text.TextBank.DefaultDirectory);
@@ -78,10 +83,18 @@ public static class HushfallScenes
         GameObject audio = BuildAudio(content.sounds);
         audio.AddComponent<DontDestroy>();
 
-        // The screens live for the whole run; the first scene load opens the curtain over them.
         GameSeams.Ads ??= new NoAds();
-        UiRoot.Ensure(content, startMode == GameMode.None ? UiStart.Home : UiStart.Hud, curtainClosed: true);
+        TrackingEvent.sink = new ServicesTrackingSink();
+        if (startMode == GameMode.None)
+        {
+            // The boot sequence: its loading screen covers the home screen while the menu loads behind it.
+            UiRoot.Ensure(content, UiStart.Home);
+            BootScreens.Build(content);
+            return;
+        }
 
+        // Straight into a mode (a developer viewpoint): the first scene load opens the curtain over the HUD.
+        UiRoot.Ensure(content, UiStart.Hud, curtainClosed: true);
         BootStart start = new GameObject("BootStart").AddComponent<BootStart>();
         start.mode = startMode;
         start.hunter = startHunter;

@@ -11,4 +11,7 @@ public enum TermRoom
 
     /// <summary>A sentence in a popup or a notification.</summary>
     Sentence,
+
+    /// <summary>The few sentences of a dialog's body, wrapped over several lines.</summary>
+    Paragraph,
 }

@@ -72,6 +72,19 @@ public static class Terms
     public const string NoAds = "notice_no_ads";
     public const string AdFailed = "notice_ad_failed";
 
+    // The services' dialogs: consent, the reminder permission, an update.
+    public const string ConsentTitle = "consent_title";
+    public const string ConsentBody = "consent_body";
+    public const string ConsentAccept = "consent_accept";
+    public const string ConsentDecline = "consent_decline";
+    public const string RemindersTitle = "reminders_title";
+    public const string RemindersBody = "reminders_body";
+    public const string RemindersAllow = "reminders_allow";
+    public const string RemindersDeny = "reminders_deny";
+    public const string UpdateTitle = "update_title";
+    public const string UpdateBody = "update_body";
+    public const string Ok = "ok";
+
     // Escape mission descriptions (the missions' description keys).
     public const string MissionBoxesPantry = "mission_boxes_pantry";
     public const string MissionBoxesKitchen = "mission_boxes_kitchen";
@@ -114,6 +127,9 @@ public static class Terms
         (RateTitle, TermRoom.Line), (RateBody, TermRoom.Sentence), (RateFeedback, TermRoom.Sentence),
         (RateSubmit, TermRoom.Button), (RateYes, TermRoom.Button), (RateNo, TermRoom.Button),
         (Loading, TermRoom.Button), (AdBreak, TermRoom.Line), (NoAds, TermRoom.Line), (AdFailed, TermRoom.Line),
+        (ConsentTitle, TermRoom.Line), (ConsentBody, TermRoom.Paragraph), (ConsentAccept, TermRoom.Button), (ConsentDecline, TermRoom.Button),
+        (RemindersTitle, TermRoom.Line), (RemindersBody, TermRoom.Paragraph), (RemindersAllow, TermRoom.Button), (RemindersDeny, TermRoom.Button),
+        (UpdateTitle, TermRoom.Line), (UpdateBody, TermRoom.Paragraph), (Ok, TermRoom.Button),
         (MissionBoxesPantry, TermRoom.Line), (MissionBoxesKitchen, TermRoom.Line), (MissionBoxesLanding, TermRoom.Line),
         (MissionFaucetKitchen, TermRoom.Line), (MissionFaucetBathroom, TermRoom.Line), (MissionCampfire, TermRoom.Line),
         (MissionFireGarden, TermRoom.Line), (MissionFireDining, TermRoom.Line), (MissionFireYard, TermRoom.Line),

@@ -6,6 +6,7 @@ using Hushfall.Engine.Tweening;
 using Hushfall.Engine.Navigation;
 using Hushfall.Engine.Scenes;
 using Hushfall.Game.Actors;
+using Hushfall.Game.Boot;
 using Hushfall.Game.Modes.FindRelic;
 using Hushfall.Game.UI;
 using Hushfall.Game.Core;
@@ -76,15 +77,19 @@ public sealed class SceneTests : IDisposable
         SceneManager.LoadScene(0);
         Frames(1);
 
-        // From the first frame the closed curtain stands over the home screen; it opens once the menu is in.
+        // From the first frame the loading screen stands over the home screen while the menu loads behind it;
+        // it goes once the boot sequence is through, about ten seconds in.
         UIController ui = UIController.Instance!;
-        Assert.True(ui.panelFade!.isCovering);
-        Assert.Equal(PanelFade.CoverScale, ui.panelFade.bgTop!.transform.localScale.y);
+        GameObject loading = InitGame.Instance!.loadingCanvas!;
+        Assert.True(loading.activeInHierarchy);
         Assert.True(ui.homePanel!.isShowed);
+        Assert.False(ui.panelFade!.isCovering);
         Frames(90);
         Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
-        Frames(65);
-        Assert.False(ui.panelFade.isCovering);
+        Assert.True(loading.activeInHierarchy);
+        Frames(540);
+        Assert.False(loading.activeInHierarchy);
+        Assert.True(InitGame.LoadComplete);
         Assert.Same(ui, UIController.Instance);
 
         Assert.NotNull(GameManager.Instance);

@@ -71,10 +71,11 @@ public sealed class TextTests
             {
                 TermRoom.Button => 20,
                 TermRoom.Line => 50,
+                TermRoom.Paragraph => 240,
                 _ => 90,
             };
             Assert.True(length <= max, $"{language}: '{key}' is {length} long, more than a {room} holds: {text}");
-            if (room != TermRoom.Sentence)
+            if (room is not (TermRoom.Sentence or TermRoom.Paragraph))
             {
                 Assert.DoesNotContain('\n', text);
             }
