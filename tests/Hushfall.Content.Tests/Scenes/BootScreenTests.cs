@@ -35,17 +35,12 @@ public sealed class BootScreenTests : IDisposable
 
     public void Dispose()
     {
-        GameSeams.Clear();
-        ActorSeams.Clear();
         _engine.Dispose();
         Directory.Delete(_dataDir, true);
     }
 
     private Engine.Engine Launch()
     {
-        DataController.ResetCache();
-        GameSeams.Clear();
-        ActorSeams.Clear();
         var engine = new Engine.Engine(new EngineOptions { Seed = 5, DataDirectory = _dataDir });
         PlatformServices.Install(engine, Settings, desktop: true);
         HushfallScenes.Register(engine, _content);
