@@ -138,7 +138,6 @@ public static class HushfallScenes
         Transform[] waypoints = Markers("Waypoints", level.hunterWaypoints);
         Transform[] itemSpawns = Markers("Item spawns", level.itemSpawns);
 
-        PlayControls.Build(content);
         Marker spawn = mode == GameMode.M3_Escape ? level.escapeSpawn : level.playerSpawn;
         Player player = view is { } v ? Actors.BuildPlayer(v.marker, -v.pitch) : Actors.BuildPlayer(spawn);
         Hunter hunter = Actors.BuildHunter(level, waypoints, content.sounds);
@@ -185,26 +184,29 @@ public static class HushfallScenes
             hideTemplates = hide,
         };
         new GameObject("Music").AddComponent<SceneMusic>().track = MusicType.Gameplay;
+        UiRoot.Ensure(content, UiStart.Hud);
         UiRoot.EnterGame();
-        HuntStandIn standIn = new GameObject("Hunt").AddComponent<HuntStandIn>();
-        standIn.hunter = hunter;
-        standIn.player = player;
-        if (mode == GameMode.M1_FindRelic && view?.hunter is null)
-        {
-            scene.findRelic = FindRelicScene.Build(scene);
-            standIn.managed = true;
-        }
-
         if (view?.hunter is int shown)
         {
             // A close-up: the hunter stands still in front of the viewpoint, facing it.
-            standIn.active = false;
             hunter.Init(shown);
             Vector3 ahead = Quaternion.Euler(0f, view.Value.yaw, 0f) * Vector3.forward;
             hunter.transform.position = view.Value.position + (ahead * 3f);
             hunter.transform.rotation = Quaternion.LookRotation(-ahead);
             hunter.agent!.Warp(hunter.transform.position);
         }
+        else if (mode == GameMode.M1_FindRelic)
+        {
+            scene.findRelic = FindRelicScene.Build(scene);
+        }
+        else
+        {
+            // The modes without a manager of their own yet still get a hunt.
+            HuntStandIn standIn = new GameObject("Hunt").AddComponent<HuntStandIn>();
+            standIn.hunter = hunter;
+            standIn.player = player;
+        }
+
         Singletons.Current.Set(scene);
         return scene;
     }

@@ -40,6 +40,7 @@ public static class Terms
     public const string Jump = "hud_jump";
     public const string Attack = "hud_attack";
     public const string Interact = "hud_interact";
+    public const string PickUp = "hud_pick_up";
     public const string Throw = "hud_throw";
     public const string Decoy = "hud_decoy";
     public const string Lock = "hud_lock";
@@ -117,7 +118,7 @@ public static class Terms
         (SettingsTitle, TermRoom.Line), (Paused, TermRoom.Line), (Music, TermRoom.Button), (Sound, TermRoom.Button),
         (Vibration, TermRoom.Button), (Sensitivity, TermRoom.Button), (Language, TermRoom.Button), (Privacy, TermRoom.Button),
         (Continue, TermRoom.Button), (MainMenu, TermRoom.Button), (On, TermRoom.Button), (Off, TermRoom.Button),
-        (Run, TermRoom.Button), (Jump, TermRoom.Button), (Attack, TermRoom.Button), (Interact, TermRoom.Button),
+        (Run, TermRoom.Button), (Jump, TermRoom.Button), (Attack, TermRoom.Button), (Interact, TermRoom.Button), (PickUp, TermRoom.Button),
         (Throw, TermRoom.Button), (Decoy, TermRoom.Button), (Lock, TermRoom.Button), (Disguise, TermRoom.Button),
         (Alive, TermRoom.Button), (Time, TermRoom.Button), (Relics, TermRoom.Button), (Missions, TermRoom.Button),
         (Warning, TermRoom.Line),

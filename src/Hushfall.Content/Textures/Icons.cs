@@ -324,6 +324,10 @@ public static class Icons
     }
 
     /// <summary>The flash of a jump scare: a pale screaming face out of red dark, grain over all of it.</summary>
+    /// <summary>
+    /// The face that flashes at a catch: a pale, hollow-eyed face filling the frame, its mouth torn open on
+    /// teeth and its eyes burning, over a blood-dark vignette, so it reads as a face even in a blink.
+    /// </summary>
     private static PixelImage JumpScare()
     {
         var noise = new TileNoise(64, 666);
@@ -332,15 +336,35 @@ public static class Icons
             float dx = u - 0.5f, dy = v - 0.5f;
             float r = MathF.Sqrt((dx * dx) + (dy * dy));
             float g = noise.At(u * 64f, v * 64f);
-            return new Color((0.35f - (r * 0.4f)) + (g * 0.08f), 0.01f + (g * 0.02f), 0.015f, 1f);
+            return new Color(MathF.Max(0f, 0.3f - (r * 0.45f)) + (g * 0.06f), 0.01f + (g * 0.015f), 0.012f, 1f);
         });
-        Func<float, float, float> skull = Sdf.Union(Sdf.Circle(0.5f, 0.56f, 0.3f), Sdf.Box(0.5f, 0.3f, 0.17f, 0.16f, 0.08f));
-        img.Draw(skull, new Color(0.72f, 0.68f, 0.62f));
-        img.Draw(Sdf.Union(Sdf.Circle(0.39f, 0.58f, 0.075f), Sdf.Circle(0.61f, 0.58f, 0.075f)), new Color(0.02f, 0f, 0f));
-        img.Draw(Sdf.Union(Sdf.Circle(0.4f, 0.57f, 0.018f), Sdf.Circle(0.6f, 0.57f, 0.018f)), new Color(1f, 0.15f, 0.05f));
-        img.Draw(Sdf.Box(0.5f, 0.27f, 0.09f, 0.12f, 0.08f), new Color(0.05f, 0f, 0f));
-        img.Draw(Sdf.Union(Sdf.Line(0.42f, 0.43f, 0.45f, 0.36f, 0.012f), Sdf.Line(0.58f, 0.43f, 0.55f, 0.36f, 0.012f), Sdf.Line(0.5f, 0.86f, 0.47f, 0.7f, 0.01f)), new Color(0.2f, 0.05f, 0.05f));
-        return img.Draw(Sdf.Ring(0.5f, 0.5f, 0.62f, 0.35f), new Color(0f, 0f, 0f, 0.7f));
+
+        // The head: a long skull narrowing to the jaw, lit from above.
+        Func<float, float, float> head = Sdf.Union(
+            Sdf.Circle(0.5f, 0.6f, 0.36f),
+            Sdf.Polygon((0.18f, 0.55f), (0.82f, 0.55f), (0.68f, 0.08f), (0.32f, 0.08f)));
+        img.Draw(head, new Color(0.62f, 0.6f, 0.54f));
+        img.Draw(Sdf.Circle(0.5f, 0.7f, 0.27f), new Color(0.76f, 0.74f, 0.67f));
+
+        // Brows pulled down into two deep, slanted sockets.
+        img.Draw(Sdf.Polygon((0.2f, 0.66f), (0.46f, 0.58f), (0.44f, 0.46f), (0.24f, 0.5f)), new Color(0.03f, 0f, 0f));
+        img.Draw(Sdf.Polygon((0.8f, 0.66f), (0.54f, 0.58f), (0.56f, 0.46f), (0.76f, 0.5f)), new Color(0.03f, 0f, 0f));
+        img.Draw(Sdf.Union(Sdf.Circle(0.36f, 0.53f, 0.035f), Sdf.Circle(0.64f, 0.53f, 0.035f)), new Color(1f, 0.35f, 0.05f));
+        img.Draw(Sdf.Union(Sdf.Circle(0.36f, 0.53f, 0.014f), Sdf.Circle(0.64f, 0.53f, 0.014f)), new Color(1f, 0.95f, 0.7f));
+
+        // Nose slits and the screaming mouth with its teeth.
+        img.Draw(Sdf.Union(Sdf.Line(0.47f, 0.44f, 0.485f, 0.38f, 0.018f), Sdf.Line(0.53f, 0.44f, 0.515f, 0.38f, 0.018f)), new Color(0.08f, 0.02f, 0.02f));
+        img.Draw(Sdf.Box(0.5f, 0.21f, 0.14f, 0.13f, 0.1f), new Color(0.06f, 0f, 0f));
+        for (int i = 0; i < 5; i++)
+        {
+            float x = 0.4f + (i * 0.05f);
+            img.Draw(Sdf.Polygon((x - 0.022f, 0.335f), (x + 0.022f, 0.335f), (x, 0.28f)), new Color(0.86f, 0.83f, 0.72f));
+            img.Draw(Sdf.Polygon((x - 0.02f, 0.085f), (x + 0.02f, 0.085f), (x, 0.135f)), new Color(0.8f, 0.77f, 0.66f));
+        }
+
+        // Cracks and a dark run from one eye.
+        img.Draw(Sdf.Union(Sdf.Line(0.52f, 0.95f, 0.48f, 0.82f, 0.01f), Sdf.Line(0.48f, 0.82f, 0.53f, 0.74f, 0.009f), Sdf.Line(0.27f, 0.48f, 0.26f, 0.3f, 0.014f)), new Color(0.25f, 0.04f, 0.04f));
+        return img;
     }
 
     /// <summary>A dark edge fade laid over the screen (and the red of a jump scare).</summary>

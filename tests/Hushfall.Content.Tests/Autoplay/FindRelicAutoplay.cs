@@ -4,6 +4,8 @@ using Hushfall.Engine.Navigation;
 using Hushfall.Game.Actors;
 using Hushfall.Game.Core;
 using Hushfall.Game.Modes.FindRelic;
+using Hushfall.Game.UI;
+using Hushfall.Game.UI.Hud;
 
 namespace Hushfall.Content.Tests.Autoplay;
 
@@ -17,7 +19,8 @@ public sealed record AutoplayResult(int seed, bool won, bool lost, int relics, i
 /// <summary>
 /// A scripted player for the whole Find Relic scene: it walks to the nearest relic over the navigation
 /// surface with the keys and the captured mouse, picks up sticks on the way, and throws one at the hunter
-/// when it closes in. Each frame it reads the scene and sets the input a desktop player would.
+/// when it closes in, pressing the HUD's buttons by their keys (E, F, Shift). Each frame it reads the scene
+/// and sets the input a desktop player would.
 /// </summary>
 public sealed class FindRelicAutoplay
 {
@@ -61,6 +64,8 @@ public sealed class FindRelicAutoplay
 
     private static M1_ObjectPool Pools => M1_ObjectPool.Instance!;
 
+    private static GamePlayPanel Hud => UIController.Instance!.gamePlayPanel!;
+
     public AutoplayResult Result(float seconds)
     {
         M1_GameManager game = M1_GameManager.Instance!;
@@ -73,6 +78,8 @@ public sealed class FindRelicAutoplay
     {
         InputState input = _engine.Input;
         input.SetKey(KeyCode.LeftShift, false);
+        input.SetKey(KeyCode.E, false);
+        input.SetKey(KeyCode.F, false);
         Player player = Player.Instance!;
         Hunter hunter = Hunter.Instance!;
         Count(hunter, player, gameTime);
@@ -87,10 +94,10 @@ public sealed class FindRelicAutoplay
         if (player.knobStick is { activeSelf: true } && hunter.gameObject.activeSelf && hunterDistance < ThrowRange && InView(player, hunter))
         {
             input.SetKey(KeyCode.W, false);
-            if (Aim(player, hunter))
+            if (Aim(player, hunter) && Hud.buttonAttack is { gameObject.activeSelf: true })
             {
                 Throws++;
-                player.Attack();
+                input.SetKey(KeyCode.F, true); // the HUD's attack button, by its key
             }
 
             return;
@@ -122,10 +129,10 @@ public sealed class FindRelicAutoplay
             return;
         }
 
-        // Close enough to reach it: the reach volume finds it, the interact picks it up.
-        if (player.curInteract is { } reach && reach.transform == _goal && reach.gameObject.activeSelf && Flat(at, _goal.position) < 2f)
+        // Close enough to reach it: the reach volume finds it, the interact button's key picks it up.
+        if (player.curInteract is { } reach && reach.transform == _goal && reach.gameObject.activeSelf && Hud.buttonInteract is { gameObject.activeSelf: true })
         {
-            player.InteractItem();
+            input.SetKey(KeyCode.E, true);
             _goal = null;
             _hesitate = (float)_rng.NextDouble() * 0.6f;
             return;

@@ -47,7 +47,7 @@ public static class UiRoot
         ui.homePanel = MenuScreens.BuildHome(art, root, scaler);
         ui.chooseModePanel = MenuScreens.BuildModes(art, root, scaler);
         ui.chooseHunterPanel = MenuScreens.BuildHunters(art, root, scaler);
-        ui.gamePlayPanel = BuildHud(content, root);
+        ui.gamePlayPanel = HudScreen.Build(art, root);
         ui.endPanel = EndScreenBuild.Build(art, root, scaler);
         Curtain.BuildNotice(art, root);
         ui.panelFade = Curtain.Build(root, curtainClosed);
@@ -97,14 +97,5 @@ public static class UiRoot
         {
             panel.Hide();
         }
-    }
-
-    /// <summary>The in-game HUD, inactive until a game is launched.</summary>
-    private static Hushfall.Game.UI.Hud.GamePlayPanel? BuildHud(GameContent content, Transform root)
-    {
-        _ = content;
-        RectTransform rt = ScreenKit.Stretch(root, "GamePlayPanel");
-        rt.gameObject.SetActive(false);
-        return rt.gameObject.AddComponent<Hushfall.Game.UI.Hud.GamePlayPanel>();
     }
 }
