@@ -25,10 +25,10 @@ public sealed class ContentFixture
     public GameContent Content { get; }
 }
 
-[CollectionDefinition(Name, DisableParallelization = true)]
+[CollectionDefinition(Name)]
 public sealed class SceneCollection : ICollectionFixture<ContentFixture>
 {
-    // The walk tests set the process-wide viewpoint variable, so the scene tests run one at a time.
+    // The scene tests share the content loaded once; each has its own engine, so they run beside the other tests.
     public const string Name = "Scenes";
 }
 
