@@ -1,7 +1,9 @@
-using Hushfall.Services.Settings;
 using System.Globalization;
+using System.Text;
 using Hushfall.Content.Scenes;
+using Hushfall.Desktop.Input;
 using Hushfall.Engine;
+using Hushfall.Services.Settings;
 
 namespace Hushfall.Desktop;
 
@@ -18,6 +20,9 @@ internal sealed class HostOptions
     public string? ScreenshotPath { get; set; }
 
     public string? InputScriptPath { get; set; }
+
+    /// <summary>The input script's events, read and checked while the command line is parsed.</summary>
+    public IReadOnlyList<ScriptEvent>? InputScript { get; set; }
 
     public bool Offline { get; set; }
 
@@ -45,6 +50,8 @@ internal readonly record struct ParseResult(HostOptions? Options, string? Error)
 
 internal static class CommandLine
 {
+    private const int MaxScriptBytes = 16 << 20;
+
     public const string Usage = """
         Usage: Hushfall [options]
 
@@ -134,7 +141,13 @@ internal static class CommandLine
                     return "--data-dir needs a directory";
                 }
 
-                o.DataDirectory = Path.GetFullPath(value);
+                string folder = Path.GetFullPath(value);
+                if (File.Exists(folder) && !Directory.Exists(folder))
+                {
+                    return $"--data-dir: '{value}' is a file, not a folder";
+                }
+
+                o.DataDirectory = folder;
                 return null;
             case "--seed":
                 if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
@@ -161,13 +174,7 @@ internal static class CommandLine
                 o.ScreenshotPath = Path.GetFullPath(value);
                 return null;
             case "--input-script":
-                if (!File.Exists(value))
-                {
-                    return $"--input-script: no such file '{value}'";
-                }
-
-                o.InputScriptPath = Path.GetFullPath(value);
-                return null;
+                return ReadScript(o, value);
             case "--service":
                 if (ServiceSettingsFile.Apply(new ServiceSettings(), value) is { } serviceError)
                 {
@@ -181,6 +188,33 @@ internal static class CommandLine
             default: // --windowed
                 return ParseSize(value, out int w, out int h) is { } sizeError ? sizeError : SetSize(o, w, h);
         }
+    }
+
+    // Read here, so a script that is a pipe, a device or not a script at all is a usage error before any window opens.
+    private static string? ReadScript(HostOptions o, string value)
+    {
+        RegularFileContent file = RegularFile.Read(value, MaxScriptBytes);
+        switch (file.Status)
+        {
+            case RegularFileStatus.Missing:
+                return $"--input-script: no such file '{value}'";
+            case RegularFileStatus.Read:
+                break;
+            default:
+                return $"--input-script: cannot read '{value}': {file.Problem}";
+        }
+
+        try
+        {
+            o.InputScript = Input.InputScript.Parse(Encoding.UTF8.GetString(file.Bytes!));
+        }
+        catch (FormatException e)
+        {
+            return $"--input-script: {e.Message}";
+        }
+
+        o.InputScriptPath = Path.GetFullPath(value);
+        return null;
     }
 
     private static string? SetView(HostOptions o, DevView view)

@@ -80,9 +80,9 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
 
         _engine.App.urlOpener = OpenUrl;
         StartScene = demo ? DemoScene.Name : registry.NameAt(0);
-        if (options.InputScriptPath is { } scriptPath)
+        if (options.InputScript is { } script)
         {
-            _script = new InputScriptPlayer(InputScript.Parse(File.ReadAllText(scriptPath)));
+            _script = new InputScriptPlayer(script);
             _input.IgnorePhysicalMouse = true;
         }
 
@@ -91,6 +91,9 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
     }
 
     public GameEngine Engine => _engine;
+
+    /// <summary>Why the run ended in failure (a screenshot that could not be written), or null.</summary>
+    public string? Failure { get; private set; }
 
     public string StartScene { get; }
 
@@ -163,7 +166,7 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
             Draw(w, h);
             if (last1 && _options.ScreenshotPath is { } shot)
             {
-                SaveScreenshot(shot);
+                Failure = SaveScreenshot(shot);
             }
 
             double cpu = (ThreadClock.Seconds() - threadStart) * 1000.0;
@@ -195,7 +198,7 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
         }
 
         _engine.Shutdown();
-        return 0;
+        return Failure is null ? 0 : 1;
     }
 
     public void Dispose()
@@ -269,6 +272,10 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
 
         _overlay!.Begin(h, 1f);
         _ui!.Draw(_engine, _overlay);
+        if (_engine.Prefs.SaveNotice is { } notice)
+        {
+            DrawNotice(notice, w, h);
+        }
 
         if (_debug)
         {
@@ -410,7 +417,7 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
         }
     }
 
-    private void SaveScreenshot(string path)
+    private string? SaveScreenshot(string path)
     {
         try
         {
@@ -420,20 +427,32 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
                 Directory.CreateDirectory(dir);
             }
 
-            // Read the back buffer before the swap, when it still holds this frame, once the batched 2D is drawn.
-            RL.Rlgl.DrawRenderBatchActive();
-            RL.Image image = RL.Raylib.LoadImageFromScreen();
-            bool ok = RL.Raylib.ExportImage(image, path);
-            RL.Raylib.UnloadImage(image);
-            if (!ok)
+            // Opened here first, because the image writer says only that it failed, never why.
+            using (new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                _log.LogError("Could not write the screenshot {Path}", path);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.LogError(e, "Could not write the screenshot {Path}", path);
+            return $"could not write the screenshot {path}: {e.Message}";
         }
+
+        // Read the back buffer before the swap, when it still holds this frame, once the batched 2D is drawn.
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Image image = RL.Raylib.LoadImageFromScreen();
+        bool ok = RL.Raylib.ExportImage(image, path);
+        RL.Raylib.UnloadImage(image);
+        return ok ? null : $"could not write the screenshot {path}";
+    }
+
+    // The one line that tells the player saving has stopped working, across the top, over the game.
+    private void DrawNotice(string notice, int w, int h)
+    {
+        var style = new TextStyle(Math.Clamp(MathF.Round(h / 45f), 12f, 22f), MaxWidth: w - 24f);
+        float top = _debug ? h - 24f : h;
+        float band = _textCache!.Get(notice, style).Bitmap.TextHeight + 12f;
+        _overlay!.FillRect(new Rect(0f, top - band, w, band), new Color(0f, 0f, 0f, 0.8f));
+        _overlay.DrawText(notice, new Rect(12f, top - band, w - 24f, band), style, new Color(1f, 0.82f, 0.55f, 1f));
     }
 
     private void OpenUrl(string url)

@@ -1,4 +1,6 @@
 using Hushfall.Desktop;
+using Hushfall.Desktop.Platform;
+using Hushfall.Engine;
 
 ParseResult parsed = CommandLine.Parse(args);
 if (parsed.Options is not { } options)
@@ -15,34 +17,66 @@ if (options.Help)
     return 0;
 }
 
-DesktopHost host;
+// Started without a display the window library takes the process down, so the display is checked first. The
+// check's connection is held for the run: a fresh X server whose last client leaves resets, refusing the window.
+if (DisplayProbe.FindProblem(out IDisposable? displayConnection) is { } noDisplay)
+{
+    Console.Error.WriteLine($"Hushfall: {noDisplay}");
+    return 1;
+}
+
+using IDisposable? heldDisplay = displayConnection;
+
+options.DataDirectory ??= EngineOptions.DefaultDataDirectory();
+DataFolderLock? folderLock = null;
 try
 {
-    host = new DesktopHost(options, engine => GameScenes.Register(engine, options.Menu, options.View, options.ServiceOverrides));
-}
-catch (FormatException e)
-{
-    Console.Error.WriteLine($"Hushfall: --input-script: {e.Message}");
-    Console.Error.WriteLine();
-    Console.Error.WriteLine(CommandLine.Usage);
-    return 2;
-}
+    switch (DataFolderLock.TryAcquire(options.DataDirectory, out folderLock, out string? lockProblem))
+    {
+        case DataFolderLockStatus.HeldElsewhere:
+            Console.Error.WriteLine($"Hushfall: already running with the data folder {options.DataDirectory}; close that copy first");
+            return 1;
+        case DataFolderLockStatus.Unavailable:
+            Console.Error.WriteLine($"Hushfall: the data folder {options.DataDirectory} cannot be used ({lockProblem}); the game runs, but keeps changes only until it closes");
+            break;
+    }
 
-using (host)
-{
+    DesktopHost host;
     try
     {
-        int code = host.Run();
-        if (options.Frames > 0)
-        {
-            Console.WriteLine(FormattableString.Invariant($"Ran {host.FramesRun} frames, mean CPU {host.MeanCpuMs:F2} ms a frame; after warm-up {host.SteadyCpuMs:F2} ms CPU (step {host.SteadyBreakdown.stepMs:F2} ms, draw {host.SteadyBreakdown.drawMs:F2} ms), {host.SteadyFps:F0} fps, {host.SteadyAllocatedBytes:F0} B allocated a frame"));
-        }
-
-        return code;
+        host = new DesktopHost(options, engine => GameScenes.Register(engine, options.Menu, options.View, options.ServiceOverrides));
     }
-    catch (InvalidOperationException e) when (host.FramesRun == 0)
+    catch (Exception e)
     {
-        Console.Error.WriteLine($"Hushfall: {e.Message}");
+        Console.Error.WriteLine($"Hushfall: could not start: {e.Message}");
         return 1;
     }
+
+    using (host)
+    {
+        try
+        {
+            int code = host.Run();
+            if (host.Failure is { } failure)
+            {
+                Console.Error.WriteLine($"Hushfall: {failure}");
+            }
+
+            if (options.Frames > 0)
+            {
+                Console.WriteLine(FormattableString.Invariant($"Ran {host.FramesRun} frames, mean CPU {host.MeanCpuMs:F2} ms a frame; after warm-up {host.SteadyCpuMs:F2} ms CPU (step {host.SteadyBreakdown.stepMs:F2} ms, draw {host.SteadyBreakdown.drawMs:F2} ms), {host.SteadyFps:F0} fps, {host.SteadyAllocatedBytes:F0} B allocated a frame"));
+            }
+
+            return code;
+        }
+        catch (Exception e) when (host.FramesRun == 0)
+        {
+            Console.Error.WriteLine($"Hushfall: could not start: {e.Message}");
+            return 1;
+        }
+    }
+}
+finally
+{
+    folderLock?.Dispose();
 }
