@@ -427,6 +427,12 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
                 Directory.CreateDirectory(dir);
             }
 
+            // A pipe would block the open below; a size limit of 0 only asks what kind of file is there.
+            if (RegularFile.Read(path, 0) is { Status: RegularFileStatus.NotRegular, Problem: { } kind })
+            {
+                return $"could not write the screenshot {path}: {kind}";
+            }
+
             // Opened here first, because the image writer says only that it failed, never why.
             using (new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None))
             {
@@ -442,6 +448,11 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
         RL.Image image = RL.Raylib.LoadImageFromScreen();
         bool ok = RL.Raylib.ExportImage(image, path);
         RL.Raylib.UnloadImage(image);
+        if (!ok)
+        {
+            File.Delete(path); // the empty file opened above
+        }
+
         return ok ? null : $"could not write the screenshot {path}";
     }
 

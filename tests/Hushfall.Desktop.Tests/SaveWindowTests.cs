@@ -72,13 +72,26 @@ public sealed class SaveWindowTests : IClassFixture<Display>, IDisposable
         }
     }
 
-    [SkippableFact]
-    public void AScreenshotThatCannotBeWritten_IsOneLine_AndExit1()
+    [SkippableTheory]
+    [InlineData("under a file")]
+    [InlineData("a named pipe")]
+    [InlineData("a folder")]
+    public void AScreenshotThatCannotBeWritten_IsOneLine_AndExit1(string where)
     {
         SkipWithoutDisplay();
         string blocker = Path.Combine(_dir, "not-a-folder");
         File.WriteAllText(blocker, string.Empty);
-        string shot = Path.Combine(blocker, "shot.png");
+        string shot = where switch
+        {
+            "under a file" => Path.Combine(blocker, "shot.png"),
+            "a named pipe" => Path.Combine(_dir, "pipe.png"),
+            _ => Directory.CreateDirectory(Path.Combine(_dir, "folder.png")).FullName,
+        };
+        if (where == "a named pipe")
+        {
+            using var mkfifo = Process.Start("mkfifo", shot);
+            mkfifo.WaitForExit();
+        }
 
         (int code, string stdout, string stderr) = GameProcess.Run(_display.Name, Timeout, "--demo", "--frames", "10", "--windowed", "640x360", "--data-dir", Path.Combine(_dir, "data"), "--screenshot", shot);
 
