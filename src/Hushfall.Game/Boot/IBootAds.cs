@@ -23,4 +23,7 @@ public interface IBootAds
 
     /// <summary>The adapter's <c>HideBanner()</c>.</summary>
     void HideBanner();
+
+    /// <summary>The app-open manager's <c>LoadAds()</c>: fetch an app-open ad for the next return to the game.</summary>
+    void LoadAppOpenAd();
 }

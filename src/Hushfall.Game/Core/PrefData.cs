@@ -33,6 +33,12 @@ public static class PrefData
 
     public const float DefaultSensitivity = 0.5f;
 
+    /// <summary>The slowest look the settings slider offers.</summary>
+    public const float SensitivityMin = 0.1f;
+
+    /// <summary>The fastest look the settings slider offers.</summary>
+    public const float SensitivityMax = 1f;
+
     /// <summary>The money has one key for reading and writing; nothing in the game changes it yet.</summary>
     public static int UserMoney
     {
@@ -71,13 +77,17 @@ public static class PrefData
         set => PlayerPrefs.SetInt(KeyLanguage, value);
     }
 
-    /// <summary>A stored value that is not a finite number reads as the first-run 0.5.</summary>
+    /// <summary>
+    /// The look sensitivity, a factor of the look speed from <see cref="SensitivityMin"/> to
+    /// <see cref="SensitivityMax"/>. A stored value outside that range is held to it, and one that is not a
+    /// finite number reads as the first-run 0.5, so a damaged store never makes the view unplayable.
+    /// </summary>
     public static float SettingSensitivityRotate
     {
         get
         {
             float v = PlayerPrefs.GetFloat(KeySensitivityRotate, DefaultSensitivity);
-            return float.IsFinite(v) ? v : DefaultSensitivity;
+            return float.IsFinite(v) ? Math.Clamp(v, SensitivityMin, SensitivityMax) : DefaultSensitivity;
         }
 
         set => PlayerPrefs.SetFloat(KeySensitivityRotate, value);

@@ -4,6 +4,8 @@ using Hushfall.Game.Core;
 using Hushfall.Game.UI.EndScreen;
 using Hushfall.Game.UI.Hud;
 using Hushfall.Game.UI.Menus;
+using Hushfall.Game.UI.Popups;
+using Hushfall.Game.UI.Settings;
 
 namespace Hushfall.Game.UI;
 
@@ -20,9 +22,9 @@ public sealed class UIController : MonoBehaviour, IUIController
     public ChooseHunterPanel? chooseHunterPanel;
     public PanelFade? panelFade;
     public EndPanel? endPanel;
-    public BasePanel? settingPanel;
-    public BasePopup? internetPopup;
-    public BasePopup? languagePopup;
+    public SettingPanel? settingPanel;
+    public NoInternetPopup? internetPopup;
+    public LanguagePopup? languagePopup;
 
     public static UIController? Instance => Singletons.Current.Get<UIController>();
 

@@ -31,6 +31,8 @@ public sealed class RecordingBootAds : IBootAds
     public void InitializeBannerAds() => Calls.Add(("InitializeBannerAds", Time.unscaledTime));
 
     public void HideBanner() => Calls.Add(("HideBanner", Time.unscaledTime));
+
+    public void LoadAppOpenAd() => Calls.Add(("LoadAppOpenAd", Time.unscaledTime));
 }
 
 /// <summary>Notes the unscaled time at which each boot flag first reads true, after every frame.</summary>

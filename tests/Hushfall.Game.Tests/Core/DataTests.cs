@@ -131,12 +131,21 @@ public sealed class DataTests : GameTest
     }
 
     [Theory]
-    [InlineData(float.NaN)]
-    [InlineData(float.PositiveInfinity)]
-    public void AStoredSensitivityThatIsNotANumberReadsAsTheFirstRunValue(float stored)
+    [InlineData(float.NaN, 0.5f)]
+    [InlineData(float.PositiveInfinity, 0.5f)]
+    [InlineData(float.NegativeInfinity, 0.5f)]
+    [InlineData(360f, 1f)] // a value of the old 240..480 mapping would turn the view 80 degrees a pixel
+    [InlineData(1.0001f, 1f)]
+    [InlineData(0f, 0.1f)]
+    [InlineData(-2f, 0.1f)]
+    [InlineData(0.1f, 0.1f)]
+    [InlineData(0.75f, 0.75f)]
+    public void AStoredSensitivityIsHeldToTheSlidersRangeAndOneThatIsNotANumberReadsAsTheFirstRunValue(float stored, float read)
     {
         PlayerPrefs.SetFloat("sensitivity_rotate", stored);
-        Assert.Equal(0.5f, PrefData.SettingSensitivityRotate);
+        Assert.Equal(read, PrefData.SettingSensitivityRotate);
+        MakeDataController();
+        Assert.Equal(read, DataController.Setting_Sensitivity);
     }
 
     [Fact]

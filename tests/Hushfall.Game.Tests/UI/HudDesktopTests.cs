@@ -119,7 +119,7 @@ public sealed class HudDesktopTests : HudTest
     {
         Assert.Equal(CursorLockMode.Locked, Cursor.lockState);
         UIController ui = new GameObject("UI").AddComponent<UIController>();
-        var settings = new GameObject("Settings").AddComponent<BasePanel>();
+        var settings = new GameObject("Settings").AddComponent<Hushfall.Game.UI.Settings.SettingPanel>();
         settings.gameObject.SetActive(false);
         ui.settingPanel = settings;
         ui.gamePlayPanel = Hud;
@@ -130,7 +130,7 @@ public sealed class HudDesktopTests : HudTest
         Tap(KeyCode.E);
         Assert.True(Hud.buttonInteract!.gameObject.activeSelf); // a key under a screen presses nothing
 
-        settings.Hide();
+        settings.Continue();
         Step();
         Assert.Equal(CursorLockMode.Locked, Cursor.lockState);
 

@@ -210,22 +210,27 @@ public sealed class MenuTests : ScreenSetTest
     [Fact]
     public void The_connection_is_watched_only_after_boot_and_the_popup_is_not_shown_twice()
     {
-        CountingPopup popup = MakePopup<CountingPopup>();
+        Hushfall.Game.UI.Popups.NoInternetPopup popup = MakePopup<Hushfall.Game.UI.Popups.NoInternetPopup>(withClose: false);
         Screens.internetPopup = popup;
         Engine.App.reachabilityProvider = static () => NetworkReachability.NotReachable;
         Step(5);
-        Assert.Equal(0, popup.shows);
+        Assert.False(popup.isShow);
 
         Hushfall.Game.Boot.BootFlags.Current.loadComplete = true;
-        Step(5);
-        Assert.Equal(1, popup.shows);
+        Step();
+        Assert.True(popup.isShow);
+
+        // Shown once: its fade-in runs its course instead of starting over every frame.
+        Step(40);
+        Assert.Equal(1f, popup.main!.alpha, 3);
         popup.Hide();
         Step();
-        Assert.Equal(2, popup.shows); // still offline: shown again on the next frame
+        Assert.True(popup.isShow); // still offline: shown again on the next frame
 
-        popup.Hide();
         Engine.App.reachabilityProvider = static () => NetworkReachability.ReachableViaCarrierDataNetwork;
-        Step(5);
-        Assert.Equal(2, popup.shows);
+        Step(40);
+        Assert.False(popup.isShow);
+        Assert.False(popup.gameObject.activeSelf);
+        Assert.Equal(1f, Engine.Time.timeScale);
     }
 }

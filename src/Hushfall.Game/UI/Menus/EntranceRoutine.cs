@@ -12,9 +12,12 @@ public static class EntranceRoutine
     /// <summary>Seconds of game time between one item's entrance and the next.</summary>
     public const float Gap = 0.3f;
 
-    public static IEnumerator Play(UIShowEffect?[] items)
+    public static IEnumerator Play(UIShowEffect?[] items) => Play(items, Gap);
+
+    /// <summary>The same with <paramref name="gap"/> seconds of game time between two items.</summary>
+    public static IEnumerator Play(IReadOnlyList<UIShowEffect?> items, float gap)
     {
-        for (int i = 0; i < items.Length; i++)
+        for (int i = 0; i < items.Count; i++)
         {
             if (items[i] is { } item)
             {
@@ -24,10 +27,10 @@ public static class EntranceRoutine
             }
         }
 
-        for (int i = 0; i < items.Length; i++)
+        for (int i = 0; i < items.Count; i++)
         {
             items[i]?.Effect();
-            yield return Yielder.Get(Gap);
+            yield return Yielder.Get(gap);
         }
     }
 }

@@ -4,7 +4,7 @@ using Hushfall.Game.Core;
 namespace Hushfall.Game.UI.Menus;
 
 /// <summary>
-/// Esc in the menus, as a desktop player expects: it closes the top popup, else steps back from the hunter
+/// Esc in the menus, as a desktop player expects: it closes the top popup, then the settings, else steps back from the hunter
 /// or mode choice through that screen's own back button. In a game, and while the curtain covers the
 /// screen, Esc is left alone.
 /// </summary>
@@ -37,6 +37,13 @@ public sealed class MenuBackKey : MonoBehaviour
         if (ui.internetPopup is { isShow: true })
         {
             return false;
+        }
+
+        // Settings opened from the home screen close as their Continue does.
+        if (ui.settingPanel is { isShowed: true } settings)
+        {
+            settings.Continue();
+            return true;
         }
 
         if (ui.chooseHunterPanel is { isShowed: true, buttonBackHome: { } fromHunters })
