@@ -59,7 +59,8 @@ public static class Hunters
     private static List<PartSpec> Watcher()
     {
         Color skin = new(0.3f, 0.29f, 0.28f);
-        Color cloth = new(0.05f, 0.045f, 0.05f);
+        // Dark cloth, but not so dark that the flashlight shows only a hole in the room.
+        Color cloth = new(0.15f, 0.14f, 0.15f);
         return
         [
             new("Hips", null, V(0, 1.35f, 0), V(0, 0, 0), Shape.Box, V(0.36f, 0.22f, 0.2f), V(0, 0, 0), cloth),
@@ -111,7 +112,7 @@ public static class Hunters
     private static List<PartSpec> Crawler()
     {
         Color skin = new(0.36f, 0.37f, 0.33f);
-        Color dark = new(0.03f, 0.03f, 0.03f);
+        Color dark = new(0.11f, 0.1f, 0.1f);
         return
         [
             new("Hips", null, V(0, 0.7f, -0.6f), V(0, 0, 0), Shape.Box, V(0.32f, 0.2f, 0.3f), V(0, 0, 0), skin),
@@ -119,8 +120,8 @@ public static class Hunters
             new("Head", "Chest", V(0, 1.08f, -0.02f), V(-80, 0, 0), Shape.Sphere, V(0.26f, 0.3f, 0.28f), V(0, 0.12f, 0.04f), skin),
             new("Hair", "Head", V(0, 0.1f, -0.06f), V(0, 0, 0), Shape.Box, V(0.3f, 0.38f, 0.12f), V(0, -0.1f, 0), dark),
             new("Mouth", "Head", V(0, 0.04f, 0.14f), V(0, 0, 0), Shape.Box, V(0.1f, 0.08f, 0.02f), V(0, 0, 0), Color.black),
-            new("Eye L", "Head", V(-0.06f, 0.16f, 0.13f), V(0, 0, 0), Shape.Sphere, V(0.045f, 0.045f, 0.02f), V(0, 0, 0), Color.white, new Color(0.5f, 0.5f, 0.42f)),
-            new("Eye R", "Head", V(0.06f, 0.16f, 0.13f), V(0, 0, 0), Shape.Sphere, V(0.045f, 0.045f, 0.02f), V(0, 0, 0), Color.white, new Color(0.5f, 0.5f, 0.42f)),
+            new("Eye L", "Head", V(-0.06f, 0.16f, 0.13f), V(0, 0, 0), Shape.Sphere, V(0.045f, 0.045f, 0.02f), V(0, 0, 0), Color.white, new Color(0.9f, 0.9f, 0.75f)),
+            new("Eye R", "Head", V(0.06f, 0.16f, 0.13f), V(0, 0, 0), Shape.Sphere, V(0.045f, 0.045f, 0.02f), V(0, 0, 0), Color.white, new Color(0.9f, 0.9f, 0.75f)),
             new("Arm L", "Chest", V(-0.2f, 0.95f, 0), V(-70, 0, -25), Shape.Capsule, V(0.07f, 0.6f, 0.07f), V(0, -0.3f, 0), skin),
             new("Forearm L", "Arm L", V(0, -0.6f, 0), V(40, 0, 0), Shape.Capsule, V(0.06f, 0.6f, 0.06f), V(0, -0.3f, 0), skin),
             new("Arm R", "Chest", V(0.2f, 0.95f, 0), V(-70, 0, 25), Shape.Capsule, V(0.07f, 0.6f, 0.07f), V(0, -0.3f, 0), skin),
@@ -136,7 +137,7 @@ public static class Hunters
     {
         Color porcelain = new(0.55f, 0.52f, 0.5f);
         Color dress = new(0.25f, 0.04f, 0.06f);
-        Color hair = new(0.04f, 0.025f, 0.015f);
+        Color hair = new(0.13f, 0.09f, 0.06f);
         return
         [
             new("Hips", null, V(0, 0.55f, 0), V(0, 0, 0), Shape.Cylinder, V(0.5f, 0.3f, 0.5f), V(0, 0, 0), dress),
@@ -144,8 +145,8 @@ public static class Hunters
             new("Collar", "Chest", V(0, 0.27f, 0), V(0, 0, 0), Shape.Cylinder, V(0.26f, 0.04f, 0.2f), V(0, 0, 0), Color.white),
             new("Head", "Chest", V(0, 0.3f, 0), V(0, 0, 12), Shape.Sphere, V(0.42f, 0.44f, 0.4f), V(0, 0.2f, 0), porcelain),
             new("Hair", "Head", V(0, 0.32f, -0.06f), V(0, 0, 0), Shape.Box, V(0.46f, 0.3f, 0.36f), V(0, -0.06f, 0), hair),
-            new("Eye L", "Head", V(-0.08f, 0.22f, 0.18f), V(0, 0, 0), Shape.Cylinder, V(0.07f, 0.02f, 0.07f), V(0, 0, 0), Color.black, new Color(0.3f, 0f, 0f)),
-            new("Eye R", "Head", V(0.08f, 0.22f, 0.18f), V(0, 0, 0), Shape.Cylinder, V(0.07f, 0.02f, 0.07f), V(0, 0, 0), Color.black, new Color(0.3f, 0f, 0f)),
+            new("Eye L", "Head", V(-0.08f, 0.22f, 0.18f), V(0, 0, 0), Shape.Cylinder, V(0.07f, 0.02f, 0.07f), V(0, 0, 0), Color.black, new Color(0.9f, 0.08f, 0.06f)),
+            new("Eye R", "Head", V(0.08f, 0.22f, 0.18f), V(0, 0, 0), Shape.Cylinder, V(0.07f, 0.02f, 0.07f), V(0, 0, 0), Color.black, new Color(0.9f, 0.08f, 0.06f)),
             new("Crack", "Head", V(0.06f, 0.3f, 0.17f), V(0, 0, 35), Shape.Box, V(0.015f, 0.14f, 0.02f), V(0, 0, 0), new Color(0.2f, 0.1f, 0.1f)),
             new("Mouth", "Head", V(0, 0.1f, 0.19f), V(0, 0, 0), Shape.Box, V(0.1f, 0.02f, 0.02f), V(0, 0, 0), new Color(0.5f, 0.05f, 0.08f)),
             new("Arm L", "Chest", V(-0.19f, 0.22f, 0), V(0, 0, -12), Shape.Capsule, V(0.08f, 0.4f, 0.08f), V(0, -0.2f, 0), porcelain),

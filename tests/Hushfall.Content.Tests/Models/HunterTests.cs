@@ -65,6 +65,27 @@ public sealed class HunterTests : IDisposable
         Assert.True(model.animator!.GetCurrentAnimatorStateInfo(0).IsName(Hunters.Run) || model.animator.IsInTransition(0));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Every_hunter_shows_its_shape_in_the_flashlight_and_its_eyes_glow(int index)
+    {
+        IReadOnlyList<PartSpec> parts = Hunters.Parts(index);
+        foreach (PartSpec p in parts)
+        {
+            // Small details (eyes, mouth, cracks, stains) may be black; the body parts that make the shape may not.
+            float volume = p.size.x * p.size.y * p.size.z;
+            float light = (0.2126f * p.color.r) + (0.7152f * p.color.g) + (0.0722f * p.color.b);
+            Assert.True(volume < 0.002f || light >= 0.08f, $"hunter {index}: '{p.name}' is {light:0.00} bright, a black hole in the flashlight");
+        }
+
+        PartSpec[] eyes = parts.Where(p => p.name.StartsWith("Eye", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(2, eyes.Length);
+        Assert.All(eyes, e => Assert.True(e.emission is { } glow && MathF.Max(glow.r, MathF.Max(glow.g, glow.b)) >= 0.8f, $"hunter {index}: '{e.name}' does not catch the light"));
+    }
+
     [Fact]
     public void The_catch_pose_throws_the_arms_up()
     {

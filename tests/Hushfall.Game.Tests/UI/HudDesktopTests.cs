@@ -89,6 +89,21 @@ public sealed class HudDesktopTests : HudTest
     }
 
     [Fact]
+    public void The_change_button_handed_in_gets_the_c_key()
+    {
+        var go = new GameObject("Change", typeof(RectTransform));
+        go.transform.SetParent(Hud.transform, false);
+        go.AddComponent<Image>();
+        Hushfall.Game.UI.Effects.ButtonEffectLogic change = go.AddComponent<Hushfall.Game.UI.Effects.ButtonEffectLogic>();
+        Hud.SetButtonChange(change, null, null);
+        Flow.SetGameMode(GameMode.M2_HideAndSeek);
+        Hud.InitGamePlay((int)GameMode.M2_HideAndSeek);
+        Tap(KeyCode.C);
+        Assert.False(Hud.canChangeObject); // pressed: its cooldown runs
+        Assert.Equal(KeyCode.JoystickButton9, go.GetComponent<Hushfall.Game.UI.Hud.HudKey>()!.padButton);
+    }
+
+    [Fact]
     public void The_interact_button_names_its_key_and_what_it_does()
     {
         var item = new GameObject("Stick") { tag = TagDefine.WeaponItem, layer = (int)LayerDefine.Triggers };

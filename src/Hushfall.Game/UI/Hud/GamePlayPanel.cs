@@ -91,6 +91,10 @@ public class GamePlayPanel : BasePanel, IGamePlayHud
     /// <summary>The buttons' key hints: shown while keys, mouse or a gamepad drive the game.</summary>
     public GameObject[] keyHints = Array.Empty<GameObject>();
 
+    /// <summary>The key and gamepad button of the disguise's change button, given to it when it is handed in.</summary>
+    public KeyCode changeKey = KeyCode.C;
+    public KeyCode changePadButton = KeyCode.JoystickButton9;
+
     /// <summary>Shown while the game is paused from the HUD itself (no settings screen to pause with).</summary>
     public GameObject? pausedNotice;
 
@@ -325,6 +329,16 @@ public class GamePlayPanel : BasePanel, IGamePlayHud
         _changeObjectFill = fillImage;
         _changeObjectText = changeText;
         buttonChange.onClick.AddListener(Player_ChangeObject);
+
+        // Built by the disguise, not here: it gets its key on adoption, like the HUD's own buttons.
+        if (buttonChange.GetComponent<HudKey>() is null)
+        {
+            HudKey key = buttonChange.gameObject.AddComponent<HudKey>();
+            key.panel = this;
+            key.button = buttonChange;
+            key.keys = [changeKey];
+            key.padButton = changePadButton;
+        }
     }
 
     public void M3_TimeDisplay(int index)
