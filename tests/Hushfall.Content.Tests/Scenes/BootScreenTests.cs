@@ -144,4 +144,27 @@ public sealed class BootScreenTests : IDisposable
         Assert.Equal("No ads available!", init.txtNotifies[0].text);
         Assert.True(init.notifies[0].activeSelf);
     }
+
+    [Fact]
+    public void Each_kind_of_question_is_worded_in_the_players_language_and_an_unknown_one_in_the_services_words()
+    {
+        Settings.consentRegion = ConsentRegion.NotRequired;
+        SceneManager.LoadScene(0);
+        Frames(30);
+        LocalizationManager.CurrentLanguage = "German";
+        int answered = -1;
+
+        Dialog.Show(new ModalRequest(ModalKind.Review, "Rate Hushfall", "Tap a star to rate us.", ["Submit", "Not now"]), c => answered = c);
+        Assert.Equal(LocalizationManager.GetTranslation(Content.Text.Terms.RateTitle), Dialog.title!.text);
+        Assert.NotEqual("Rate Hushfall", Dialog.title.text);
+        Shown(1).onClick.Invoke();
+        Assert.Equal(1, answered);
+
+        Dialog.Show(new ModalRequest((ModalKind)42, "Something new", "Words of its own.", ["Fine"]), c => answered = c);
+        Assert.Equal(("Something new", "Words of its own.", "Fine"), (Dialog.title.text, Dialog.body!.text, Dialog.captions[0].text));
+        Assert.False(Dialog.icon!.enabled);
+        Shown(0).onClick.Invoke();
+        Assert.Equal(0, answered);
+        Assert.Null(Dialog.showing);
+    }
 }

@@ -134,7 +134,7 @@ public static class BootScreens
         RectTransform card = ScreenKit.Place(layer, "Card", ScreenKit.Centre, Vector2.zero, new Vector2(820f, 470f));
         ScreenKit.Picture(card, art.Panel, Color.white, sliced: true);
         dialog.icon = ScreenKit.Picture(ScreenKit.Place(card, "Icon", ScreenKit.Top, new Vector2(0f, -62f), new Vector2(56f, 56f)), art.Icon("privacy"), ScreenKit.Blood);
-        dialog.icons = [art.Icon("privacy"), art.Icon("timer"), art.Icon("settings")];
+        dialog.icons = [art.Icon("privacy"), art.Icon("timer"), art.Icon("settings"), art.Icon("star_on")];
         dialog.title = ScreenKit.Label(ScreenKit.Place(card, "Title", ScreenKit.Top, new Vector2(0f, -125f), new Vector2(740f, 56f)), string.Empty, 38, FontStyle.Bold, ScreenKit.Ink);
         UiText body = ScreenKit.Label(ScreenKit.Place(card, "Body", ScreenKit.Centre, new Vector2(0f, -10f), new Vector2(720f, 170f)), string.Empty, 24, FontStyle.Normal, ScreenKit.Dim);
         body.horizontalOverflow = HorizontalWrapMode.Wrap;

@@ -47,7 +47,9 @@ public sealed class ServiceDialog : MonoBehaviour, IModalPresenter
     {
         ModalKind.Consent => [Terms.ConsentTitle, Terms.ConsentBody, Terms.ConsentAccept, Terms.ConsentDecline],
         ModalKind.ReminderPermission => [Terms.RemindersTitle, Terms.RemindersBody, Terms.RemindersAllow, Terms.RemindersDeny],
-        _ => [Terms.UpdateTitle, Terms.UpdateBody, Terms.Ok],
+        ModalKind.Update => [Terms.UpdateTitle, Terms.UpdateBody, Terms.Ok],
+        ModalKind.Review => [Terms.RateTitle, Terms.RateBody, Terms.RateSubmit, Terms.RateNo],
+        _ => [], // a question the screens have no words for is shown in the service's own
     };
 
     /// <summary>Answers the question on screen as if its button <paramref name="index"/> were pressed.</summary>
@@ -113,9 +115,10 @@ public sealed class ServiceDialog : MonoBehaviour, IModalPresenter
         _current = _waiting.Dequeue();
         ModalRequest r = _current.Value.request;
         string[] terms = TermsOf(r.kind);
-        if (icon && (int)r.kind < icons.Length)
+        if (icon)
         {
-            icon!.sprite = icons[(int)r.kind];
+            icon!.sprite = (int)r.kind < icons.Length ? icons[(int)r.kind] : null;
+            icon.enabled = icon.sprite is not null;
         }
 
         if (title)
