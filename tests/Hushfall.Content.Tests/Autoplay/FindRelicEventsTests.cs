@@ -22,27 +22,34 @@ public sealed class FindRelicEventsTests
 
     public FindRelicEventsTests(ContentFixture f) => _content = f.Content;
 
-    [Theory]
-    [InlineData(2, true)]
-    [InlineData(1, false)]
-    public void The_games_events_reach_the_logs_in_order_with_their_parameters(int seed, bool wins)
+    [Fact]
+    public void A_won_and_a_lost_game_send_their_events_to_the_logs_in_order_with_their_parameters()
     {
-        string dataDir = Directory.CreateTempSubdirectory("hushfall-events").FullName;
-        try
+        // Seeds are played until one game is won and one lost; each game's logs are checked on its own.
+        bool sawWin = false, sawLoss = false;
+        for (int seed = 1; seed <= 12 && !(sawWin && sawLoss); seed++)
         {
-            (List<string> analytics, List<string> attribution) = PlayAndRead(seed, dataDir, wins);
+            string dataDir = Directory.CreateTempSubdirectory("hushfall-events").FullName;
+            try
+            {
+                (bool won, List<string> analytics, List<string> attribution) = PlayAndRead(seed, dataDir);
+                sawWin |= won;
+                sawLoss |= !won;
+                Assert.Equal(["""start_level_001{"level":"001"}""", won ? """win_level_001{"level":"001"}""" : """lose_level_001{"level":"001"}"""], analytics);
+                Assert.Equal(won ? ["completed_level_1{}"] : [], attribution);
+            }
+            finally
+            {
+                Directory.Delete(dataDir, true);
+            }
+        }
 
-            Assert.Equal(["""start_level_001{"level":"001"}""", wins ? """win_level_001{"level":"001"}""" : """lose_level_001{"level":"001"}"""], analytics);
-            Assert.Equal(wins ? ["completed_level_1{}"] : [], attribution);
-        }
-        finally
-        {
-            Directory.Delete(dataDir, true);
-        }
+        Assert.True(sawWin && sawLoss, $"twelve seeds gave {(sawWin ? "no loss" : "no win")}");
     }
 
-    private (List<string> analytics, List<string> attribution) PlayAndRead(int seed, string dataDir, bool wins)
+    private (bool won, List<string> analytics, List<string> attribution) PlayAndRead(int seed, string dataDir)
     {
+        bool won;
         using (var engine = new Engine.Engine(new EngineOptions { Seed = seed, DataDirectory = dataDir }))
         {
             PlatformServices.Install(engine, ServiceSettingsFile.Load(dataDir));
@@ -74,12 +81,14 @@ public sealed class FindRelicEventsTests
                 t += Frame;
             }
 
-            Assert.Equal(wins, bot.Result(t).won); // seed 2 wins and seed 1 loses on this road through the boot
+            AutoplayResult result = bot.Result(t);
+            Assert.True(result.won || result.lost, $"seed {seed} did not finish");
+            won = result.won;
             engine.Run(120, Frame);
             engine.Shutdown(); // quitting writes what waits
         }
 
-        return (Read(Path.Combine(dataDir, FileAnalytics.FileName), "params"), Read(Path.Combine(dataDir, FileAttribution.FileName), "values"));
+        return (won, Read(Path.Combine(dataDir, FileAnalytics.FileName), "params"), Read(Path.Combine(dataDir, FileAttribution.FileName), "values"));
     }
 
     private static List<string> Read(string path, string member)
