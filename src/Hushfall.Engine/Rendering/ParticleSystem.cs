@@ -14,6 +14,8 @@ public sealed class ParticleSystem : Behaviour
     private float _emitDebt;
     private float _elapsed;
     private uint _rng = 0x9E3779B9u;
+    private Vector3 _min;
+    private Vector3 _max;
 
     public bool playOnAwake = true;
     public bool loop = true;
@@ -49,6 +51,26 @@ public sealed class ParticleSystem : Behaviour
     public bool isAlive => isPlaying || _count > 0;
 
     public int particleCount => _count;
+
+    /// <summary>
+    /// World-space box round the live particles as of the last step or emission, grown by the largest size a
+    /// particle reaches; empty at the object's position when there are none.
+    /// </summary>
+    public Bounds bounds
+    {
+        get
+        {
+            if (_count == 0)
+            {
+                return new Bounds(transform.position, Vector3.zero);
+            }
+
+            var b = default(Bounds);
+            float pad = startSize * MathF.Max(1f, endSizeScale);
+            b.SetMinMax(_min - new Vector3(pad, pad, pad), _max + new Vector3(pad, pad, pad));
+            return b;
+        }
+    }
 
     public ReadOnlySpan<Particle> GetParticles() => new(_particles, 0, _count);
 
@@ -96,6 +118,17 @@ public sealed class ParticleSystem : Behaviour
             float angle = Next() * 2f * MathF.PI;
             float radius = MathF.Sqrt(Next()) * tanCone;
             Vector3 dir = (up + (side * (MathF.Cos(angle) * radius)) + (side2 * (MathF.Sin(angle) * radius))).normalized;
+            if (_count == 0)
+            {
+                _min = origin;
+                _max = origin;
+            }
+            else
+            {
+                _min = Vector3.Min(_min, origin);
+                _max = Vector3.Max(_max, origin);
+            }
+
             _particles[_count++] = new Particle
             {
                 position = origin,
@@ -122,6 +155,8 @@ public sealed class ParticleSystem : Behaviour
         }
 
         Vector3 gravity = new Vector3(0f, -9.81f * gravityModifier, 0f) * dt;
+        var min = new Vector3(float.MaxValue, float.MaxValue, float.MaxValue);
+        Vector3 max = -min;
         for (int i = _count - 1; i >= 0; i--)
         {
             ref Particle p = ref _particles[i];
@@ -134,7 +169,12 @@ public sealed class ParticleSystem : Behaviour
 
             p.velocity += gravity;
             p.position += p.velocity * dt;
+            min = Vector3.Min(min, p.position);
+            max = Vector3.Max(max, p.position);
         }
+
+        _min = min;
+        _max = max;
 
         if (!isPlaying)
         {

@@ -31,6 +31,9 @@ public sealed class RenderWorld : EngineSystem
 
     public bool fog { get; set; } = true;
 
+    /// <summary>The rooms and openings of the level, when the scene has them, so what is behind walls is not drawn.</summary>
+    public PortalCells? portals { get; set; }
+
     internal void Add(Renderer r) => AddOnce(_renderers, r);
 
     internal void Remove(Renderer r) => _renderers.Remove(r);
