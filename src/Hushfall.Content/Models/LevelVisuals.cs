@@ -24,7 +24,7 @@ public static class LevelVisuals
         Transform ceilings = Group(map, "Ceilings");
         foreach (Slab c in level.ceilings)
         {
-            Part(ceilings, c.name, new Vector3(c.area.centerX, c.top, c.area.centerZ), new Vector3(c.area.width, c.thickness, c.area.depth), Quaternion.identity, new Color(0.7f, 0.68f, 0.64f), c.surface);
+            Ceiling(ceilings, level, c);
         }
 
         Transform walls = Group(map, "Walls");
@@ -81,7 +81,7 @@ public static class LevelVisuals
         return g.transform;
     }
 
-    private static void Part(Transform parent, string name, Vector3 center, Vector3 size, Quaternion rotation, Color color, Surface? surface)
+    private static ModelPart Part(Transform parent, string name, Vector3 center, Vector3 size, Quaternion rotation, Color color, Surface? surface)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
@@ -92,6 +92,60 @@ public static class LevelVisuals
         part.size = size;
         part.color = color;
         part.surface = surface;
+        return part;
+    }
+
+    /// <summary>
+    /// A ceiling cut along the rooms under it (a long room's in parts), so each piece is batched and lit with its
+    /// room; each keeps the texture where it lay on the whole ceiling. A ceiling the rooms do not cover whole stays
+    /// in one piece.
+    /// </summary>
+    private static void Ceiling(Transform parent, LevelData level, Slab c)
+    {
+        Color tint = new(0.7f, 0.68f, 0.64f);
+        int storey = new RoomCells(level).StoreyOf(c.top);
+        var pieces = new List<Area>();
+        float covered = 0f;
+        foreach (Room r in level.rooms)
+        {
+            if (r.storey != storey)
+            {
+                continue;
+            }
+
+            var a = new Area(MathF.Max(r.area.minX, c.area.minX), MathF.Max(r.area.minZ, c.area.minZ), MathF.Min(r.area.maxX, c.area.maxX), MathF.Min(r.area.maxZ, c.area.maxZ));
+            if (a.width <= 0f || a.depth <= 0f)
+            {
+                continue;
+            }
+
+            // A long room's ceiling in parts no longer than a batch inside it.
+            int nx = (int)MathF.Ceiling(a.width / RoomCells.RoomPatch);
+            int nz = (int)MathF.Ceiling(a.depth / RoomCells.RoomPatch);
+            for (int ix = 0; ix < nx; ix++)
+            {
+                for (int iz = 0; iz < nz; iz++)
+                {
+                    pieces.Add(new Area(a.minX + (a.width * ix / nx), a.minZ + (a.depth * iz / nz), a.minX + (a.width * (ix + 1) / nx), a.minZ + (a.depth * (iz + 1) / nz)));
+                }
+            }
+
+            covered += a.width * a.depth;
+        }
+
+        if (MathF.Abs(covered - (c.area.width * c.area.depth)) > 0.01f)
+        {
+            pieces.Clear();
+            pieces.Add(c.area);
+        }
+
+        foreach (Area a in pieces)
+        {
+            ModelPart part = Part(parent, c.name, new Vector3(a.centerX, c.top, a.centerZ), new Vector3(a.width, c.thickness, a.depth), Quaternion.identity, tint, c.surface);
+
+            // The face seen from below runs u along +x from its west edge and v along -z from its north edge.
+            part.uvOffset = new Vector2(a.minX - c.area.minX, c.area.maxZ - a.maxZ);
+        }
     }
 
     /// <summary>Lays the wallpaper, tiles or panelling of the room on each side over a wall piece.</summary>
@@ -166,8 +220,19 @@ public static class LevelVisuals
         float length = MathF.Sqrt((rise * rise) + (halfDepth * halfDepth));
         const float ridgeZ = 1f;
         Color tiles = Color.white;
-        Part(parent, "Roof south", new Vector3(0f, eaves + (rise / 2f), ridgeZ - (halfDepth / 2f)), new Vector3(25f, 0.15f, length), Quaternion.Euler(-slope, 0f, 0f), tiles, Surface.Roof);
-        Part(parent, "Roof north", new Vector3(0f, eaves + (rise / 2f), ridgeZ + (halfDepth / 2f)), new Vector3(25f, 0.15f, length), Quaternion.Euler(slope, 0f, 0f), tiles, Surface.Roof);
+        // Each side in three lengths along the ridge, batched and lit with the rooms below them; the tiles run on
+        // across the cuts.
+        const float roofLength = 25f;
+        const int lengths = 3;
+        for (int i = 0; i < lengths; i++)
+        {
+            float x0 = (-roofLength / 2f) + (roofLength * i / lengths);
+            float x = x0 + (roofLength / lengths / 2f);
+            var size = new Vector3(roofLength / lengths, 0.15f, length);
+            var uv = new Vector2(x0 + (roofLength / 2f), 0f);
+            Part(parent, "Roof south", new Vector3(x, eaves + (rise / 2f), ridgeZ - (halfDepth / 2f)), size, Quaternion.Euler(-slope, 0f, 0f), tiles, Surface.Roof).uvOffset = uv;
+            Part(parent, "Roof north", new Vector3(x, eaves + (rise / 2f), ridgeZ + (halfDepth / 2f)), size, Quaternion.Euler(slope, 0f, 0f), tiles, Surface.Roof).uvOffset = uv;
+        }
 
         // The gable ends close the attic space under the roof.
         foreach (float x in new[] { -12f, 12f })

@@ -16,7 +16,7 @@ public sealed class ModelMeshes
 
     private readonly IReadOnlyDictionary<Surface, PixelImage> _images;
     private readonly Dictionary<Surface, Texture2D> _textures = new();
-    private readonly Dictionary<(Shape, Vector3, bool), Mesh> _meshes = new();
+    private readonly Dictionary<(Shape, Vector3, bool, Vector2), Mesh> _meshes = new();
     private readonly Dictionary<(Surface?, Color, Color), Material> _materials = new();
     private readonly Lock _lock = new();
 
@@ -74,12 +74,15 @@ public sealed class ModelMeshes
         }
     }
 
+    /// <summary>The mesh of one part, its texture coordinates moved by the part's <see cref="ModelPart.uvOffset"/>.</summary>
+    public Mesh MeshFor(ModelPart part) => MeshFor(part.shape, part.size, part.surface is not null && part.shape == Shape.Box, part.uvOffset);
+
     /// <summary>A mesh of one part's shape and size, centred on its object.</summary>
-    public Mesh MeshFor(Shape shape, Vector3 size, bool textured)
+    public Mesh MeshFor(Shape shape, Vector3 size, bool textured, Vector2 uvOffset = default)
     {
         lock (_lock)
         {
-            if (_meshes.TryGetValue((shape, size, textured), out Mesh? mesh))
+            if (_meshes.TryGetValue((shape, size, textured, uvOffset), out Mesh? mesh))
             {
                 return mesh;
             }
@@ -102,7 +105,18 @@ public sealed class ModelMeshes
             }
 
             mesh = b.ToMesh($"{shape} {size}");
-            _meshes[(shape, size, textured)] = mesh;
+            if (uvOffset != Vector2.zero)
+            {
+                Vector2[] uv = mesh.uv;
+                for (int i = 0; i < uv.Length; i++)
+                {
+                    uv[i] += uvOffset;
+                }
+
+                mesh.uv = uv;
+            }
+
+            _meshes[(shape, size, textured, uvOffset)] = mesh;
             return mesh;
         }
     }
@@ -117,27 +131,45 @@ public sealed class ModelMeshes
                 continue;
             }
 
-            p.gameObject.AddComponent<MeshFilter>().sharedMesh = MeshFor(p.shape, p.size, p.surface is not null && p.shape == Shape.Box);
+            p.gameObject.AddComponent<MeshFilter>().sharedMesh = MeshFor(p);
             p.gameObject.AddComponent<MeshRenderer>().sharedMaterial = MaterialFor(p);
         }
     }
 
     /// <summary>
     /// Merges every part under a still root into one mesh per material, drawn from children of the root, so the
-    /// house costs a few dozen draws instead of thousands. The parts stay as the description of the look.
+    /// house costs a few hundred draws instead of thousands. With <paramref name="cells"/> the merge is per cell
+    /// and material, each batch holding only the parts whose centre lies in its cell, so a batch's bounds are
+    /// no larger than its room. The parts stay as the description of the look.
     /// </summary>
-    public void Batch(GameObject root, int maxVertices = 60000)
+    public void Batch(GameObject root, RoomCells? cells = null, int maxVertices = 60000)
     {
-        var groups = new Dictionary<Material, List<MeshBuilder>>();
+        var groups = new Dictionary<(int cell, int patch, ulong seen, Material material), List<MeshBuilder>>();
         System.Numerics.Matrix4x4 toRoot = Invert(root.transform);
         foreach (ModelPart p in root.GetComponentsInChildren<ModelPart>(true))
         {
             Material mat = MaterialFor(p);
-            if (!groups.TryGetValue(mat, out List<MeshBuilder>? builders))
+            int cell = -1;
+            int patch = 0;
+            ulong seen = 0;
+            if (cells is not null)
+            {
+                Vector3 at = p.transform.position;
+                cell = cells.CellOf(at);
+                seen = cells.SeenFrom(PartBounds(p));
+
+                patch = cells.PatchOf(at, seen);
+            }
+
+            // Parts seen from other rooms too (the walls between them) go apart, so the rest of the room's batch
+            // is drawn only when its own room is in view.
+            var key = (cell, patch, seen, mat);
+            if (!groups.TryGetValue(key, out List<MeshBuilder>? builders))
             {
                 builders = [new MeshBuilder()];
-                groups[mat] = builders;
+                groups[key] = builders;
             }
+
 
             MeshBuilder b = builders[^1];
             if (b.VertexCount > maxVertices)
@@ -146,23 +178,41 @@ public sealed class ModelMeshes
                 builders.Add(b);
             }
 
-            Mesh part = MeshFor(p.shape, p.size, p.surface is not null && p.shape == Shape.Box);
             System.Numerics.Matrix4x4 m = Matrix(p.transform) * toRoot;
             System.Numerics.Matrix4x4.Decompose(m, out System.Numerics.Vector3 scale, out System.Numerics.Quaternion rot, out System.Numerics.Vector3 pos);
-            b.AddMesh(part, pos, rot, scale);
+            b.AddMesh(MeshFor(p), pos, rot, scale);
         }
 
         int n = 0;
-        foreach ((Material mat, List<MeshBuilder> builders) in groups)
+        foreach (((int cell, int patch, ulong seen, Material mat), List<MeshBuilder> builders) in groups)
         {
+            string where = cells is null ? string.Empty : cells.Name(cell) + " ";
             foreach (MeshBuilder b in builders)
             {
-                var go = new GameObject($"batch {n++} {mat.name}");
+                var go = new GameObject($"batch {n++} {where}{mat.name}");
                 go.transform.SetParent(root.transform, false);
                 go.AddComponent<MeshFilter>().sharedMesh = b.ToMesh(go.name);
-                go.AddComponent<MeshRenderer>().sharedMaterial = mat;
+                MeshRenderer r = go.AddComponent<MeshRenderer>();
+                r.sharedMaterial = mat;
+                cells?.Portals.Place(r, seen);
             }
         }
+    }
+
+    /// <summary>The world box round one part's primitive, turned as the part is.</summary>
+    public static Bounds PartBounds(ModelPart p)
+    {
+        Transform t = p.transform;
+        Vector3 half = Vector3.Scale(p.size, t.lossyScale) * 0.5f;
+        Quaternion rot = t.rotation;
+        var b = new Bounds(t.position, Vector3.zero);
+        for (int corner = 0; corner < 8; corner++)
+        {
+            var local = new Vector3((corner & 1) == 0 ? -half.x : half.x, (corner & 2) == 0 ? -half.y : half.y, (corner & 4) == 0 ? -half.z : half.z);
+            b.Encapsulate(t.position + (rot * local));
+        }
+
+        return b;
     }
 
     private static System.Numerics.Matrix4x4 Matrix(Transform t)

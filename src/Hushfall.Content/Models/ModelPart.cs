@@ -21,4 +21,10 @@ public sealed class ModelPart : Component
 
     /// <summary>Light the part gives off on its own (eyes, flames), black for none.</summary>
     public Color emission = Color.black;
+
+    /// <summary>
+    /// Metres added to a textured box's texture coordinates, so a surface cut into pieces keeps the pattern it
+    /// had whole: the whole face's coordinates at the piece's first corner.
+    /// </summary>
+    public Vector2 uvOffset;
 }

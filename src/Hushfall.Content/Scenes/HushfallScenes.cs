@@ -107,7 +107,7 @@ public static class HushfallScenes
         GameObject map = LevelVisuals.Build(content.level, content.solids);
         map.name = "menu backdrop";
         Lighting.Lamps(content.level, map.transform);
-        content.meshes.Batch(map);
+        UseRooms(content, map);
         Lighting.Night();
         var cam = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         cam.transform.position = new Vector3(0f, 1.6f, -7.2f);
@@ -149,8 +149,8 @@ public static class HushfallScenes
         (GameObject decoy, GameObject soundPoint)? hide = mode == GameMode.M2_HideAndSeek ? Actors.BuildHideTemplates() : null;
         Lighting.Dust(level, map.transform);
 
-        // The still house draws as a few merged meshes; everything that moves keeps its own renderers.
-        content.meshes.Batch(map);
+        // The still house draws as merged meshes per room and material; everything that moves keeps its own renderers.
+        UseRooms(content, map);
         content.meshes.Attach(player.gameObject);
         content.meshes.Attach(hunter.gameObject);
         foreach (GameObject m in missions)
@@ -209,6 +209,14 @@ public static class HushfallScenes
 
         Singletons.Current.Set(scene);
         return scene;
+    }
+
+    // The still house merged per room and material, and the rooms' openings handed to the renderer.
+    private static void UseRooms(GameContent content, GameObject map)
+    {
+        var cells = new RoomCells(content.level);
+        content.meshes.Batch(map, cells);
+        Engine.Engine.Current.GetSystem<RenderWorld>().portals = cells.Portals;
     }
 
     /// <summary>The flags in the language list's order and the hunters' portraits, as the settings and end screens show them.</summary>

@@ -7,8 +7,9 @@ using NVector3 = System.Numerics.Vector3;
 namespace Hushfall.Desktop.Rendering;
 
 /// <summary>
-/// Draws the engine's scene from a camera: opaque meshes by material, then transparent ones back to front,
-/// outlines, particles as billboards and, in the debug view, bounds and debug lines. The engine's world is
+/// Draws the engine's scene from a camera as its <see cref="RenderQueue"/> orders it: opaque meshes nearest
+/// first, each shaded with only the few lights that reach it, then transparent ones back to front, outlines,
+/// the particle systems in view and, in the debug view, bounds and debug lines. The engine's world is
 /// left-handed; OpenGL's is right-handed, so every position goes through a flip of Z (which also keeps a
 /// clockwise-front triangle facing the right way).
 /// </summary>
@@ -17,15 +18,12 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly NMatrix s_flipZ = NMatrix.CreateScale(1f, 1f, -1f);
 
     private readonly GpuResources _gpu = new();
-    private readonly List<Renderer> _opaque = new();
-    private readonly List<(Renderer renderer, float distance)> _transparent = new();
-    private readonly Light[] _lightPick = new Light[64];
-    private readonly float[] _lightScore = new float[64];
-    private readonly System.Numerics.Vector4[] _lightPos = new System.Numerics.Vector4[Shaders.MaxLights];
-    private readonly System.Numerics.Vector4[] _lightColor = new System.Numerics.Vector4[Shaders.MaxLights];
-    private readonly System.Numerics.Vector4[] _lightDir = new System.Numerics.Vector4[Shaders.MaxLights];
-    private readonly float[] _lightInner = new float[Shaders.MaxLights];
-    private readonly FrustumPlane[] _planes = new FrustumPlane[6];
+    private readonly RenderQueue _queue = new();
+    private readonly System.Numerics.Vector4[] _lightPos = new System.Numerics.Vector4[RenderQueue.MaxLights];
+    private readonly System.Numerics.Vector4[] _lightColor = new System.Numerics.Vector4[RenderQueue.MaxLights];
+    private readonly System.Numerics.Vector4[] _lightDir = new System.Numerics.Vector4[RenderQueue.MaxLights];
+    private readonly float[] _lightInner = new float[RenderQueue.MaxLights];
+    private readonly int[] _drawLights = new int[RenderQueue.MaxLightsPerDraw];
     private readonly RL.Shader _lit;
     private readonly RL.Shader _outline;
     private readonly RL.Texture2D _particleTexture;
@@ -33,6 +31,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly int _outlineWidthLoc;
     private RL.Material _material;
     private RL.Material _outlineMaterial;
+    private bool _scissor;
 
     public SceneRenderer()
     {
@@ -53,9 +52,13 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Renderers drawn in the last frame (after culling).</summary>
     public int DrawnLastFrame { get; private set; }
 
+    /// <summary>Renderers left out in the last frame: outside the view, or behind walls.</summary>
     public int CulledLastFrame { get; private set; }
 
     public GpuResources Gpu => _gpu;
+
+    /// <summary>What the last frame drew, in order.</summary>
+    public RenderQueue Queue => _queue;
 
     public static NVector3 ToGl(Vector3 v) => new(v.x, v.y, -v.z);
 
@@ -85,32 +88,34 @@ internal sealed class SceneRenderer : IDisposable
         RL.Camera3D glCam = GlCamera(cam);
         RL.Rlgl.SetClipPlanes(MathF.Max(0.01f, cam.nearClipPlane), MathF.Max(cam.nearClipPlane + 0.1f, cam.farClipPlane));
         RL.Raylib.BeginMode3D(glCam);
+        _queue.Build(world, cam, height > 0 ? width / (float)height : 1f);
         SetFrameUniforms(world, cam);
 
-        cam.CalculateFrustumPlanes(_planes, height > 0 ? width / (float)height : 1f);
-        CollectVisible(world, cam);
-
-        // By material, so renderers that share one are drawn together.
-        _opaque.Sort(static (a, b) => a.sharedMaterial!.GetInstanceID().CompareTo(b.sharedMaterial!.GetInstanceID()));
-        for (int i = 0; i < _opaque.Count; i++)
+        ReadOnlySpan<DrawItem> opaque = _queue.Opaque;
+        for (int i = 0; i < opaque.Length; i++)
         {
-            DrawRenderer(_opaque[i]);
+            Clip(opaque[i].clip, width, height);
+            DrawOne(opaque[i]);
         }
 
-        if (_transparent.Count > 0)
+        ReadOnlySpan<DrawItem> transparent = _queue.Transparent;
+        if (transparent.Length > 0)
         {
-            _transparent.Sort(static (a, b) => b.distance.CompareTo(a.distance));
             RL.Rlgl.DisableDepthMask();
-            for (int i = 0; i < _transparent.Count; i++)
+            for (int i = 0; i < transparent.Length; i++)
             {
-                DrawRenderer(_transparent[i].renderer);
+                Clip(transparent[i].clip, width, height);
+                DrawOne(transparent[i]);
             }
 
             RL.Rlgl.EnableDepthMask();
         }
 
+        Clip(ScreenRect.Full, width, height);
+        DrawnLastFrame = opaque.Length + transparent.Length;
+        CulledLastFrame = _queue.Culled + _queue.CulledByPortals;
         DrawOutlines(world);
-        DrawParticles(world, glCam);
+        DrawParticles(glCam);
         if (debugLines is not null)
         {
             DrawDebug(world, debugLines);
@@ -128,48 +133,38 @@ internal sealed class SceneRenderer : IDisposable
         RL.Raylib.UnloadShader(_outline);
     }
 
-    private void CollectVisible(RenderWorld world, Camera cam)
+    // A room seen through a doorway is drawn only inside the doorway's part of the screen: hidden pixels
+    // outside it are then never rasterized at all, not just rejected by the depth test.
+    private void Clip(ScreenRect clip, int width, int height)
     {
-        _opaque.Clear();
-        _transparent.Clear();
-        int culled = 0;
-        Vector3 camPos = cam.transform.position;
-        int mask = cam.cullingMask;
-        IReadOnlyList<Renderer> renderers = world.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
+        if (clip.IsFull)
         {
-            Renderer r = renderers[i];
-            if (!r.isVisible || r.sharedMaterial is null || (mask & (1 << r.gameObject.layer)) == 0 || r is not MeshRenderer { filter.sharedMesh: not null })
+            if (_scissor)
             {
-                continue;
+                RL.Rlgl.DisableScissorTest();
+                _scissor = false;
             }
 
-            Bounds b = r.bounds;
-            if (!Camera.TestPlanesAABB(_planes, b))
-            {
-                culled++;
-                continue;
-            }
-
-            if (r.sharedMaterial.isTransparent)
-            {
-                _transparent.Add((r, (b.center - camPos).sqrMagnitude));
-            }
-            else
-            {
-                _opaque.Add(r);
-            }
+            return;
         }
 
-        DrawnLastFrame = _opaque.Count + _transparent.Count;
-        CulledLastFrame = culled;
+        int x0 = Math.Max(0, (int)MathF.Floor((clip.minX + 1f) * 0.5f * width) - 1);
+        int y0 = Math.Max(0, (int)MathF.Floor((clip.minY + 1f) * 0.5f * height) - 1);
+        int x1 = Math.Min(width, (int)MathF.Ceiling((clip.maxX + 1f) * 0.5f * width) + 1);
+        int y1 = Math.Min(height, (int)MathF.Ceiling((clip.maxY + 1f) * 0.5f * height) + 1);
+        if (!_scissor)
+        {
+            RL.Rlgl.EnableScissorTest();
+            _scissor = true;
+        }
+
+        RL.Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
-    private unsafe void DrawRenderer(Renderer r)
+    private unsafe void DrawOne(DrawItem item)
     {
-        var mr = (MeshRenderer)r;
-        RL.Mesh mesh = _gpu.Get(mr.filter!.sharedMesh!);
-        Material m = r.sharedMaterial!;
+        RL.Mesh mesh = _gpu.Get(item.mesh);
+        Material m = item.material;
         RL.MaterialMap* map = &_material.Maps[(int)RL.MaterialMapIndex.Albedo];
         map->Color = ToRl(m.color);
         map->Texture = m.mainTexture is null ? DefaultTexture() : _gpu.Get(m.mainTexture);
@@ -178,12 +173,19 @@ internal sealed class SceneRenderer : IDisposable
         Color e = m.emissionColor;
         RL.Raylib.SetShaderValue(_lit, _loc.emission, new NVector3(e.r, e.g, e.b), RL.ShaderUniformDataType.Vec3);
         RL.Raylib.SetShaderValue(_lit, _loc.unlit, m.unlit ? 1 : 0, RL.ShaderUniformDataType.Int);
+        for (int k = 0; k < item.lightCount; k++)
+        {
+            _drawLights[k] = item.LightAt(k);
+        }
+
+        RL.Raylib.SetShaderValue(_lit, _loc.drawLightCount, item.lightCount, RL.ShaderUniformDataType.Int);
+        RL.Raylib.SetShaderValueV(_lit, _loc.drawLights, _drawLights, RL.ShaderUniformDataType.Int, RenderQueue.MaxLightsPerDraw);
         if (m.doubleSided)
         {
             RL.Rlgl.DisableBackfaceCulling();
         }
 
-        RL.Raylib.DrawMesh(mesh, _material, ModelMatrix(r.transform));
+        RL.Raylib.DrawMesh(mesh, _material, ModelMatrix(item.renderer.transform));
         if (m.doubleSided)
         {
             RL.Rlgl.EnableBackfaceCulling();
@@ -200,21 +202,24 @@ internal sealed class SceneRenderer : IDisposable
 
         // Inverted hull: the back faces, pushed out along the normals, show as a rim around the front.
         RL.Rlgl.SetCullFace(0);
-        for (int i = 0; i < _opaque.Count; i++)
+        ReadOnlySpan<DrawItem> opaque = _queue.Opaque;
+        for (int i = 0; i < opaque.Length; i++)
         {
-            DrawOutlineFor(world, _opaque[i]);
+            DrawOutlineFor(world, opaque[i]);
         }
 
-        for (int i = 0; i < _transparent.Count; i++)
+        ReadOnlySpan<DrawItem> transparent = _queue.Transparent;
+        for (int i = 0; i < transparent.Length; i++)
         {
-            DrawOutlineFor(world, _transparent[i].renderer);
+            DrawOutlineFor(world, transparent[i]);
         }
 
         RL.Rlgl.SetCullFace(1);
     }
 
-    private unsafe void DrawOutlineFor(RenderWorld world, Renderer r)
+    private unsafe void DrawOutlineFor(RenderWorld world, DrawItem item)
     {
+        MeshRenderer r = item.renderer;
         if (world.OutlineFor(r) is not { } o || !o.isActiveAndEnabled)
         {
             return;
@@ -224,25 +229,21 @@ internal sealed class SceneRenderer : IDisposable
         Vector3 s = r.transform.lossyScale;
         float scale = MathF.Max(0.001f, (MathF.Abs(s.x) + MathF.Abs(s.y) + MathF.Abs(s.z)) / 3f);
         RL.Raylib.SetShaderValue(_outline, _outlineWidthLoc, o.outlineWidth / scale, RL.ShaderUniformDataType.Float);
-        RL.Raylib.DrawMesh(_gpu.Get(((MeshRenderer)r).filter!.sharedMesh!), _outlineMaterial, ModelMatrix(r.transform));
+        RL.Raylib.DrawMesh(_gpu.Get(item.mesh), _outlineMaterial, ModelMatrix(r.transform));
     }
 
-    private void DrawParticles(RenderWorld world, RL.Camera3D glCam)
+    private void DrawParticles(RL.Camera3D glCam)
     {
-        IReadOnlyList<ParticleSystem> systems = world.ParticleSystems;
-        if (systems.Count == 0)
+        ReadOnlySpan<ParticleSystem> systems = _queue.Particles;
+        if (systems.Length == 0)
         {
             return;
         }
 
         RL.Rlgl.DisableDepthMask();
-        for (int s = 0; s < systems.Count; s++)
+        for (int s = 0; s < systems.Length; s++)
         {
             ParticleSystem ps = systems[s];
-            if (ps.particleCount == 0)
-            {
-                continue;
-            }
 
             RL.Raylib.BeginBlendMode(ps.additive ? RL.BlendMode.Additive : RL.BlendMode.Alpha);
             ReadOnlySpan<Particle> particles = ps.GetParticles();
@@ -299,19 +300,12 @@ internal sealed class SceneRenderer : IDisposable
         var range = world.fog ? new System.Numerics.Vector2(world.fogStart, world.fogEnd) : default;
         RL.Raylib.SetShaderValue(_lit, _loc.fogRange, range, RL.ShaderUniformDataType.Vec2);
 
-        int count = PickLights(world, cam);
-        for (int i = 0; i < count; i++)
+        ReadOnlySpan<VisibleLight> lights = _queue.Lights;
+        for (int i = 0; i < lights.Length; i++)
         {
-            Light l = _lightPick[i];
-            Transform t = l.transform;
-            Vector3 pos = t.position;
-            Vector3 fwd = t.forward;
-            if (l.followsCamera)
-            {
-                pos = cam.transform.position;
-                fwd = cam.transform.forward;
-            }
-
+            Light l = lights[i].light;
+            Vector3 pos = lights[i].position;
+            Vector3 fwd = lights[i].direction;
             NVector3 gp = ToGl(l.type == LightType.Directional ? fwd : pos);
             NVector3 gd = ToGl(fwd);
             float half = Mathf.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Mathf.Deg2Rad;
@@ -322,46 +316,13 @@ internal sealed class SceneRenderer : IDisposable
             _lightInner[i] = MathF.Cos(inner);
         }
 
-        RL.Raylib.SetShaderValue(_lit, _loc.lightCount, count, RL.ShaderUniformDataType.Int);
-        if (count > 0)
+        if (lights.Length > 0)
         {
-            RL.Raylib.SetShaderValueV(_lit, _loc.lightPos, _lightPos, RL.ShaderUniformDataType.Vec4, count);
-            RL.Raylib.SetShaderValueV(_lit, _loc.lightColor, _lightColor, RL.ShaderUniformDataType.Vec4, count);
-            RL.Raylib.SetShaderValueV(_lit, _loc.lightDir, _lightDir, RL.ShaderUniformDataType.Vec4, count);
-            RL.Raylib.SetShaderValueV(_lit, _loc.lightInner, _lightInner, RL.ShaderUniformDataType.Float, count);
+            RL.Raylib.SetShaderValueV(_lit, _loc.lightPos, _lightPos, RL.ShaderUniformDataType.Vec4, lights.Length);
+            RL.Raylib.SetShaderValueV(_lit, _loc.lightColor, _lightColor, RL.ShaderUniformDataType.Vec4, lights.Length);
+            RL.Raylib.SetShaderValueV(_lit, _loc.lightDir, _lightDir, RL.ShaderUniformDataType.Vec4, lights.Length);
+            RL.Raylib.SetShaderValueV(_lit, _loc.lightInner, _lightInner, RL.ShaderUniformDataType.Float, lights.Length);
         }
-    }
-
-    // The flashlight and directional lights always count; point and spot lights by how near their reach comes.
-    private int PickLights(RenderWorld world, Camera cam)
-    {
-        IReadOnlyList<Light> lights = world.Lights;
-        Vector3 camPos = cam.transform.position;
-        int n = 0;
-        for (int i = 0; i < lights.Count && n < _lightPick.Length; i++)
-        {
-            Light l = lights[i];
-            if (!l.isActiveAndEnabled || l.intensity <= 0f)
-            {
-                continue;
-            }
-
-            float score = l.followsCamera || l.type == LightType.Directional
-                ? float.NegativeInfinity
-                : Vector3.Distance(camPos, l.transform.position) - l.range;
-            int at = n++;
-            while (at > 0 && _lightScore[at - 1] > score)
-            {
-                _lightPick[at] = _lightPick[at - 1];
-                _lightScore[at] = _lightScore[at - 1];
-                at--;
-            }
-
-            _lightPick[at] = l;
-            _lightScore[at] = score;
-        }
-
-        return Math.Min(n, Shaders.MaxLights);
     }
 
     private static RL.Texture2D DefaultTexture() => new() { Id = RL.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
@@ -375,7 +336,8 @@ internal sealed class SceneRenderer : IDisposable
         public readonly int unlit;
         public readonly int ambient;
         public readonly int viewPos;
-        public readonly int lightCount;
+        public readonly int drawLightCount;
+        public readonly int drawLights;
         public readonly int lightPos;
         public readonly int lightColor;
         public readonly int lightDir;
@@ -390,7 +352,8 @@ internal sealed class SceneRenderer : IDisposable
             unlit = RL.Raylib.GetShaderLocation(s, "unlit");
             ambient = RL.Raylib.GetShaderLocation(s, "ambient");
             viewPos = RL.Raylib.GetShaderLocation(s, "viewPos");
-            lightCount = RL.Raylib.GetShaderLocation(s, "lightCount");
+            drawLightCount = RL.Raylib.GetShaderLocation(s, "drawLightCount");
+            drawLights = RL.Raylib.GetShaderLocation(s, "drawLights");
             lightPos = RL.Raylib.GetShaderLocation(s, "lightPos");
             lightColor = RL.Raylib.GetShaderLocation(s, "lightColor");
             lightDir = RL.Raylib.GetShaderLocation(s, "lightDir");

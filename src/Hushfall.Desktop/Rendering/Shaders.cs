@@ -3,8 +3,6 @@ namespace Hushfall.Desktop.Rendering;
 /// <summary>The GLSL 330 sources; attribute and uniform names follow Raylib's defaults so DrawMesh fills them.</summary>
 internal static class Shaders
 {
-    public const int MaxLights = 16;
-
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -26,8 +24,9 @@ internal static class Shaders
         }
         """;
 
-    // Lights: xyz position or direction; w range. Colour: rgb times intensity; w the type
-    // (0 spot, 1 directional, 2 point). Spot: xyz direction, w the cosine of the outer cone; lightInner the cosine where the fade ends.
+    // The frame's lights (at most 16): xyz position or direction; w range. Colour: rgb times intensity; w the type
+    // (0 spot, 1 directional, 2 point). Spot: xyz direction, w the cosine of the outer cone; lightInner the cosine
+    // where the fade ends. Each draw loops over only its own few, named by index in drawLights.
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
@@ -39,7 +38,8 @@ internal static class Shaders
         uniform int unlit;
         uniform vec3 ambient;
         uniform vec3 viewPos;
-        uniform int lightCount;
+        uniform int drawLightCount;
+        uniform int drawLights[8];
         uniform vec4 lightPos[16];
         uniform vec4 lightColor[16];
         uniform vec4 lightDir[16];
@@ -60,8 +60,9 @@ internal static class Shaders
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 light = ambient;
-            for (int i = 0; i < lightCount; i++)
+            for (int k = 0; k < drawLightCount; k++)
             {
+                int i = drawLights[k];
                 int type = int(lightColor[i].w + 0.5);
                 vec3 l;
                 float atten = 1.0;

@@ -313,9 +313,9 @@ public sealed class SceneTests : IDisposable
         Assert.NotEmpty(house.colliders.GetComponentsInChildren<BoxCollider>(true));
         Assert.DoesNotContain(house.waypoints, w => w.IsChildOf(house.map.transform));
 
-        // The still house draws as a few merged meshes, each with one material.
+        // The still house draws as merged meshes per room, each with one material.
         MeshRenderer[] batches = house.map.GetComponentsInChildren<MeshRenderer>(true);
-        Assert.InRange(batches.Length, 10, 120);
+        Assert.InRange(batches.Length, 10, 400);
         Assert.All(batches, r => Assert.True(r.filter!.sharedMesh!.vertexCount > 0));
         Assert.NotEmpty(house.map.GetComponentsInChildren<Light>(true));
         Assert.Contains(house.player.GetComponentsInChildren<Light>(true), l => l.followsCamera && l.type == LightType.Spot);

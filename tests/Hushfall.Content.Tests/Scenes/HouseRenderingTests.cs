@@ -1,0 +1,229 @@
+using Hushfall.Content.Level;
+using Hushfall.Content.Models;
+using Hushfall.Content.Scenes;
+using Hushfall.Engine;
+using Hushfall.Game.Core;
+
+namespace Hushfall.Content.Tests.Scenes;
+
+/// <summary>How the still house is cut for drawing: batches per room, the rooms' openings, the lamps per batch.</summary>
+[Collection(SceneCollection.Name)]
+public sealed class HouseRenderingTests : IDisposable
+{
+    private readonly GameContent _content;
+    private readonly string _dataDir = Directory.CreateTempSubdirectory("hushfall-render").FullName;
+    private readonly Engine.Engine _engine;
+
+    public HouseRenderingTests(ContentFixture f)
+    {
+        _content = f.Content;
+        _engine = new Engine.Engine(new EngineOptions { Seed = 5, DataDirectory = _dataDir });
+        HushfallScenes.Register(_engine, _content);
+    }
+
+    public void Dispose()
+    {
+        _engine.Dispose();
+        Directory.Delete(_dataDir, true);
+    }
+
+    [Fact]
+    public void Every_batch_inside_the_house_lies_within_the_rooms_it_is_drawn_for()
+    {
+        HouseScene house = HushfallScenes.BuildHouse(_content, GameMode.M1_FindRelic);
+        MeshRenderer[] batches = house.map.GetComponentsInChildren<MeshRenderer>(true);
+        int parts = house.map.GetComponentsInChildren<ModelPart>(true).Length;
+        Assert.True(batches.Length * 2 < parts, $"{batches.Length} batches for {parts} parts: hardly merged");
+
+        PortalCells portals = Engine.Engine.Current.GetSystem<RenderWorld>().portals!;
+        int outdoors = portals.CellCount - 1;
+        foreach (MeshRenderer r in batches)
+        {
+            ulong seenFrom = portals.CellsOf(r);
+            Assert.True(seenFrom != 0, $"{r.name} is in no cell, so it is drawn from everywhere");
+            Bounds b = r.bounds;
+            if ((seenFrom & (1UL << outdoors)) != 0)
+            {
+                continue;
+            }
+
+            // Inside: as large as the rooms it is in, and no larger (walls between rooms belong to both).
+            var rooms = default(Bounds);
+            bool any = false;
+            for (int i = 0; i < outdoors; i++)
+            {
+                if ((seenFrom & (1UL << i)) != 0)
+                {
+                    Bounds room = portals.CellBounds(i);
+                    if (!any)
+                    {
+                        rooms = room;
+                        any = true;
+                    }
+                    else
+                    {
+                        rooms.Encapsulate(room);
+                    }
+                }
+            }
+
+            rooms.Expand(0.5f);
+            Assert.True(rooms.Contains(b.min) && rooms.Contains(b.max), $"{r.name} {b} reaches out of its rooms {rooms}");
+        }
+    }
+
+    [Fact]
+    public void No_batch_is_reached_by_more_lamps_than_one_draw_is_lit_with()
+    {
+        // Otherwise the renderer keeps only the strongest, and the weaker lamps' light goes missing from that batch.
+        HouseScene house = HushfallScenes.BuildHouse(_content, GameMode.M1_FindRelic);
+        Light[] lamps = house.map.GetComponentsInChildren<Light>(true);
+        Assert.True(lamps.Length >= 10);
+        foreach (MeshRenderer r in house.map.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            Bounds b = r.bounds;
+            int reaching = lamps.Count(l => b.SqrDistance(l.transform.position) <= l.range * l.range);
+
+            // One place in each draw is the flashlight's.
+            Assert.True(reaching <= RenderQueue.MaxLightsPerDraw - 1, $"{r.name} is reached by {reaching} lamps");
+        }
+    }
+
+    [Fact]
+    public void Ceilings_cut_per_room_keep_the_pattern_of_the_whole_ceiling()
+    {
+        HouseScene house = HushfallScenes.BuildHouse(_content, GameMode.M1_FindRelic);
+        ModelPart[] pieces = house.map.GetComponentsInChildren<ModelPart>(true).Where(p => p.name.Contains("ceiling", StringComparison.Ordinal)).ToArray();
+        foreach (Slab whole in _content.level.ceilings)
+        {
+            ModelPart[] mine = pieces.Where(p => p.name == whole.name).ToArray();
+            Assert.True(mine.Length > 1, $"{whole.name} was not cut");
+            Assert.Equal(whole.area.width * whole.area.depth, mine.Sum(p => p.size.x * p.size.z), 2);
+            foreach (ModelPart p in mine)
+            {
+                // Every corner of the face seen from below has the texture coordinate the whole ceiling has there:
+                // metres east of its west edge, and south of its north edge.
+                Mesh mesh = _content.meshes.MeshFor(p);
+                for (int i = 0; i < mesh.vertexCount; i++)
+                {
+                    if (mesh.normals[i].y > -0.9f)
+                    {
+                        continue;
+                    }
+
+                    Vector3 world = p.transform.position + mesh.vertices[i];
+                    var expected = new Vector2(world.x - whole.area.minX, whole.area.maxZ - world.z);
+                    Assert.True((mesh.uv[i] - expected).magnitude < 0.001f, $"{p.name} at {world}: {mesh.uv[i]} instead of {expected}");
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void Every_room_opens_into_the_rest_of_the_house_and_the_stairs_join_the_storeys()
+    {
+        var cells = new RoomCells(_content.level);
+        PortalCells portals = cells.Portals;
+        Assert.Equal(_content.level.rooms.Count + 1, portals.CellCount);
+
+        // Every door and window of the house walls makes an opening.
+        int openings = _content.level.walls.Where(w => !w.name.StartsWith("Fence", StringComparison.Ordinal)).Sum(w => w.openings.Count);
+        Assert.Equal(openings + _content.level.stairs.Count, portals.PortalCount);
+
+        // Standing in the middle of each room and looking at each wall in turn sees some other room or the outdoors.
+        var cam = new GameObject("eye").AddComponent<Camera>();
+        var queue = new RenderQueue();
+        RenderWorld world = Engine.Engine.Current.GetSystem<RenderWorld>();
+        world.portals = portals;
+        ulong everSeen = 0;
+        foreach (Room room in _content.level.rooms)
+        {
+            float y = cells.storeyHeights[room.storey] + 1.6f;
+            cam.transform.position = new Vector3(room.area.centerX, y, room.area.centerZ);
+            ulong fromHere = 0;
+            for (int yaw = 0; yaw < 360; yaw += 30)
+            {
+                cam.transform.rotation = Quaternion.Euler(0f, yaw, 0f);
+                queue.Build(world, cam, 16f / 9f);
+                fromHere |= queue.VisibleCells;
+            }
+
+            Assert.True(System.Numerics.BitOperations.PopCount(fromHere) > 1, $"from the middle of the {room.name} no other room shows");
+            everSeen |= fromHere;
+        }
+
+        Assert.Equal((1UL << portals.CellCount) - 1, everSeen);
+
+        // From the foot of the stairs, looking up the flight, the landing shows through the stairwell's opening.
+        int landing = IndexOf("Landing");
+        cam.transform.position = new Vector3(0.8f, 1.6f, 1.5f);
+        cam.transform.rotation = Quaternion.Euler(-40f, 10f, 0f);
+        queue.Build(world, cam, 16f / 9f);
+        Assert.NotEqual(0UL, queue.VisibleCells & (1UL << landing));
+    }
+
+    [Fact]
+    public void From_the_spawn_in_the_hall_the_upper_floor_is_not_drawn()
+    {
+        HouseScene house = HushfallScenes.BuildHouse(_content, GameMode.M1_FindRelic);
+        _engine.Step(1f / 60f);
+        Camera cam = house.player.GetComponentInChildren<Camera>()!;
+        var queue = new RenderQueue();
+        RenderWorld world = Engine.Engine.Current.GetSystem<RenderWorld>();
+        queue.Build(world, cam, 16f / 9f);
+
+        for (int i = 0; i < _content.level.rooms.Count; i++)
+        {
+            if (_content.level.rooms[i].storey == 1)
+            {
+                Assert.True((queue.VisibleCells & (1UL << i)) == 0, $"{_content.level.rooms[i].name} is drawn from the hall");
+            }
+        }
+
+        Assert.True(queue.CulledByPortals > 20, $"only {queue.CulledByPortals} batches left out behind walls");
+    }
+
+    [Fact]
+    public void A_steady_frame_of_the_house_with_twenty_hunters_builds_its_draw_list_without_allocating()
+    {
+        HouseScene house = HushfallScenes.BuildHouse(_content, GameMode.M1_FindRelic);
+        for (int i = 0; i < 20; i++)
+        {
+            HunterModel model = Hunters.Build(i % Hunters.Count);
+            model.transform.position = house.player.transform.position + new Vector3((i % 5) - 2f, 0f, 2f + (i / 5));
+            _content.meshes.Attach(model.gameObject);
+        }
+
+        Camera cam = house.player.GetComponentInChildren<Camera>()!;
+        var queue = new RenderQueue();
+        RenderWorld world = Engine.Engine.Current.GetSystem<RenderWorld>();
+        for (int i = 0; i < 30; i++)
+        {
+            _engine.Step(1f / 60f);
+            queue.Build(world, cam, 16f / 9f);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++)
+        {
+            cam.transform.Rotate(0f, 6f, 0f);
+            queue.Build(world, cam, 16f / 9f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(queue.Opaque.Length > 20);
+    }
+
+    private int IndexOf(string room)
+    {
+        for (int i = 0; i < _content.level.rooms.Count; i++)
+        {
+            if (_content.level.rooms[i].name == room)
+            {
+                return i;
+            }
+        }
+
+        throw new ArgumentException(room);
+    }
+}
