@@ -42,6 +42,9 @@ internal sealed class HostOptions
     /// <summary>Services settings given as KEY=VALUE, applied over the settings file in this order.</summary>
     public List<string> ServiceOverrides { get; } = new();
 
+    /// <summary>Ends each game as a win (true) or a loss a few seconds in, to reach the end screen.</summary>
+    public bool? EndAs { get; set; }
+
     public bool Help { get; set; }
 }
 
@@ -71,6 +74,7 @@ internal static class CommandLine
                                 start the player at X Y Z (metres) turned YAW degrees, looking PITCH degrees up
                                 (-50 to 60, negative looks down), going straight into Find Relic with the first hunter;
                                 with HUNTER (0 to 3) that hunter stands still 3 m ahead
+          --end win|lose        end each game that way 3 s after it starts (to see the end screen)
           --help                print this text and exit
         """;
 
@@ -105,7 +109,7 @@ internal static class CommandLine
                     continue;
             }
 
-            if (arg is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--input-script" or "--windowed" or "--view" or "--service"))
+            if (arg is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--input-script" or "--windowed" or "--view" or "--service" or "--end"))
             {
                 return Fail($"unknown option '{args[i]}'");
             }
@@ -185,8 +189,25 @@ internal static class CommandLine
                 return null;
             case "--view":
                 return ParseView(value, out DevView view) is { } viewError ? viewError : SetView(o, view);
+            case "--end":
+                return SetEnd(o, value);
             default: // --windowed
                 return ParseSize(value, out int w, out int h) is { } sizeError ? sizeError : SetSize(o, w, h);
+        }
+    }
+
+    private static string? SetEnd(HostOptions o, string value)
+    {
+        switch (value)
+        {
+            case "win":
+                o.EndAs = true;
+                return null;
+            case "lose":
+                o.EndAs = false;
+                return null;
+            default:
+                return $"--end needs win or lose, not '{value}'";
         }
     }
 

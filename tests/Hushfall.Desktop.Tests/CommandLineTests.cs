@@ -10,7 +10,7 @@ public sealed class CommandLineTests
         string script = Path.GetTempFileName();
         try
         {
-            ParseResult r = CommandLine.Parse(["--data-dir", "/tmp/hf", "--seed", "-42", "--frames", "120", "--screenshot", "out.png", "--input-script", script, "--offline", "--windowed", "800x600", "--demo", "--menu"]);
+            ParseResult r = CommandLine.Parse(["--data-dir", "/tmp/hf", "--seed", "-42", "--frames", "120", "--screenshot", "out.png", "--input-script", script, "--offline", "--windowed", "800x600", "--demo", "--menu", "--end", "lose"]);
             HostOptions o = Assert.IsType<HostOptions>(r.Options);
             Assert.Null(r.Error);
             Assert.Equal("/tmp/hf", o.DataDirectory);
@@ -21,6 +21,7 @@ public sealed class CommandLineTests
             Assert.True(o.Offline);
             Assert.True(o.Demo);
             Assert.True(o.Menu);
+            Assert.False(o.EndAs);
             Assert.Equal((800, 600), (o.Width, o.Height));
         }
         finally
@@ -36,7 +37,9 @@ public sealed class CommandLineTests
         Assert.Equal((1280, 720, 0), (o.Width, o.Height, o.Frames));
         Assert.Null(o.Seed);
         Assert.Null(o.DataDirectory);
-        Assert.False(o.Menu); // straight into Find Relic
+        Assert.False(o.Menu);
+        Assert.Null(o.EndAs);
+        Assert.True(CommandLine.Parse(["--end", "win"]).Options!.EndAs);
         Assert.True(CommandLine.Parse(["--frames=5"]).Options!.Frames == 5, "--flag=value works too");
     }
 
@@ -56,6 +59,8 @@ public sealed class CommandLineTests
     [InlineData("--screenshot", "shot.jpg")]
     [InlineData("--input-script", "/no/such/script.txt")]
     [InlineData("--data-dir", " ")]
+    [InlineData("--end", "draw")]
+    [InlineData("--end")]
     [InlineData("--service", "consent.region")]
     [InlineData("--service", "consent.regoin=required")]
     [InlineData("--service", "update.status=soon")]

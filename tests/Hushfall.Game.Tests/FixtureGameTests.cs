@@ -74,7 +74,7 @@ public sealed class FixtureGameTests : HunterTest
                 }
             }
 
-            int now = UI.Hud.Calls.FindAll(c => c.StartsWith("JumpScale", StringComparison.Ordinal)).Count;
+            int now = HudRecord.Calls.FindAll(c => c.StartsWith("JumpScale", StringComparison.Ordinal)).Count;
             catches += now - scareCalls;
             scareCalls = now;
         }

@@ -18,7 +18,7 @@ public abstract class GameTest : IDisposable
         Audio = new SilentAudioBackend();
         Engine = new Engine.Engine(new EngineOptions { Seed = 7, AudioBackend = Audio });
         Engine.Logged += (level, message, _) => Logs.Add((level, message));
-        GameSeams.UI = UI;
+        GameSeams.Hud = HudRecord;
         GameSeams.Rate = Rate;
         GameSeams.Ads = Ads;
         TrackingEvent.sink = Events;
@@ -32,7 +32,11 @@ public abstract class GameTest : IDisposable
 
     protected List<(LogLevel level, string message)> Logs { get; } = new();
 
-    protected RecordingUI UI { get; } = new();
+    /// <summary>What the HUD was told; the game's HUD seam points here.</summary>
+    protected RecordingHud HudRecord { get; } = new();
+
+    /// <summary>The run's screens: the ones a test built, else a small real set made on first use.</summary>
+    protected Hushfall.Game.UI.UIController Screens => Hushfall.Game.UI.UIController.Instance ?? FixtureScreens.Build();
 
     protected RecordingRate Rate { get; } = new();
 
@@ -142,29 +146,6 @@ public sealed class RecordingHud : IGamePlayHud
     public void JumpScale(int healthIndex) => Calls.Add($"JumpScale({healthIndex})");
 
     public void M1_CollectionItemDisplay(int index) => Calls.Add($"M1_CollectionItemDisplay({index})");
-}
-
-public sealed class RecordingUI : IUIController
-{
-    public RecordingHud Hud { get; } = new();
-
-    public int FadeHidingCalls { get; private set; }
-
-    public int HomeShown { get; private set; }
-
-    public bool PanelOpen { get; set; }
-
-    public IGamePlayHud? gamePlayPanel => Hud;
-
-    public bool IsPanelOrPopupOpen => PanelOpen;
-
-    public void CallFadeHiding() => FadeHidingCalls++;
-
-    public void ShowHomePanel() => HomeShown++;
-
-    public List<(bool isWin, int playTime)> Ends { get; } = new();
-
-    public void ShowEnd(bool isWin, int playTime) => Ends.Add((isWin, playTime));
 }
 
 public sealed class RecordingRate : IRateController

@@ -29,6 +29,6 @@ public sealed class BootStart : MonoBehaviour
 
         // The menu comes in at once, and the curtain opens over it.
         SceneManager.LoadScene(HushfallScenes.MainMenu);
-        UIController.Instance?.CallFadeHiding();
+        UIController.Instance?.panelFade?.CallFadeHiding();
     }
 }

@@ -36,28 +36,38 @@ public static class HushfallScenes
     /// <summary>
     /// Registers every scene. <paramref name="startMode"/> and <paramref name="startHunter"/> are what the boot
     /// scene opens when there are no menus to choose from (the desktop host passes them until the menus exist);
-    /// <paramref name="view"/>, when given, is where every mode scene puts the player.
+    /// <paramref name="view"/>, when given, is where every mode scene puts the player; <paramref name="endAs"/>, when
+    /// given, ends each game that way a few seconds in (a developer's way to the end screen).
     /// </summary>
-    public static void Register(Engine.Engine engine, GameContent content, GameMode startMode = GameMode.None, int startHunter = 0, DevView? view = null)
-        => Register(engine.SceneRegistry, () => content, startMode, startHunter, view);
+    public static void Register(Engine.Engine engine, GameContent content, GameMode startMode = GameMode.None, int startHunter = 0, DevView? view = null, bool? endAs = null)
+        => Register(engine.SceneRegistry, () => content, startMode, startHunter, view, endAs);
 
     /// <summary>
     /// Registers every scene before the engine exists (as the desktop host does): the content is built by the
     /// first scene that needs it, once the engine is running, and kept for every later load.
     /// </summary>
-    public static void Register(SceneRegistry registry, GameMode startMode = GameMode.None, int startHunter = 0, DevView? view = null)
+    public static void Register(SceneRegistry registry, GameMode startMode = GameMode.None, int startHunter = 0, DevView? view = null, bool? endAs = null)
     {
         GameContent? loaded = null;
-        Register(registry, () => loaded ??= GameContent.Load(), startMode, startHunter, view);
+        Register(registry, () => loaded ??= GameContent.Load(), startMode, startHunter, view, endAs);
     }
 
-    private static void Register(SceneRegistry registry, Func<GameContent> content, GameMode startMode, int startHunter, DevView? view)
+    private static void Register(SceneRegistry registry, Func<GameContent> content, GameMode startMode, int startHunter, DevView? view, bool? endAs)
     {
         registry.Register(Boot, _ => BuildBoot(content(), startMode, startHunter));
         registry.Register(MainMenu, _ => BuildMainMenu(content()));
-        registry.Register(FindRelic, _ => BuildHouse(content(), GameMode.M1_FindRelic, view));
-        registry.Register(HideAndSeek, _ => BuildHouse(content(), GameMode.M2_HideAndSeek, view));
-        registry.Register(Escape, _ => BuildHouse(content(), GameMode.M3_Escape, view));
+        registry.Register(FindRelic, _ => EndAs(BuildHouse(content(), GameMode.M1_FindRelic, view), endAs));
+        registry.Register(HideAndSeek, _ => EndAs(BuildHouse(content(), GameMode.M2_HideAndSeek, view), endAs));
+        registry.Register(Escape, _ => EndAs(BuildHouse(content(), GameMode.M3_Escape, view), endAs));
+    }
+
+    private static void EndAs(HouseScene house, bool? endAs)
+    {
+        _ = house;
+        if (endAs is bool win)
+        {
+            new GameObject("Developer end").AddComponent<DevEnd>().win = win;
+        }
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using Hushfall.Engine;
 using Hushfall.Game.Core;
+using Hushfall.Game.UI;
 
 namespace Hushfall.Game.Actors;
 
@@ -40,7 +41,7 @@ public sealed class DesktopControls : MonoBehaviour
 
     protected override void Update()
     {
-        bool blocked = GameSeams.UI is { IsPanelOrPopupOpen: true };
+        bool blocked = UIController.Instance is { IsPanelOrPopupOpen: true };
         if (ActorSeams.joystick is { } joystick)
         {
             joystick.SetKeyInput(!blocked && joystick.isShown ? KeyDirection() : Vector2.zero);

@@ -1,6 +1,7 @@
 using System.Collections;
 using Hushfall.Engine;
 using Hushfall.Engine.Scenes;
+using Hushfall.Game.UI;
 
 namespace Hushfall.Game.Core;
 
@@ -34,14 +35,14 @@ public sealed class GameManager : MonoBehaviour
         int mode = (int)_gameMode;
         if (_gameMode == GameMode.None)
         {
-            GameSeams.UI?.ShowHomePanel();
+            UIController.Instance?.homePanel?.Show();
             return;
         }
 
         if (mode < 0 || mode >= _modeSceneData.Count || string.IsNullOrEmpty(_modeSceneData[mode].sceneName))
         {
             DebugLogger.LogError(this, $"No scene is set for mode {mode}.");
-            GameSeams.UI?.ShowHomePanel();
+            UIController.Instance?.homePanel?.Show();
             return;
         }
 
@@ -50,7 +51,7 @@ public sealed class GameManager : MonoBehaviour
 
     public void LoadSceneMode(string sceneName)
     {
-        Action? onCompleted = GameSeams.UI is { } ui ? ui.CallFadeHiding : null;
+        Action? onCompleted = UIController.Instance?.panelFade is { } fade ? fade.CallFadeHiding : null;
         StartCoroutine(LoadNameSceneAsync(sceneName, onCompleted));
     }
 

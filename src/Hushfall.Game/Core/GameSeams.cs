@@ -12,12 +12,6 @@ namespace Hushfall.Game.Core;
 /// </summary>
 public static class GameSeams
 {
-    public static IUIController? UI
-    {
-        get => Singletons.Live(S.UI);
-        set => S.UI = value;
-    }
-
     public static IRateController? Rate
     {
         get => Singletons.Live(S.Rate);
@@ -57,13 +51,18 @@ public static class GameSeams
         set => S.FindRelicPool = value;
     }
 
-    public static IGamePlayHud? Hud => Singletons.Live(UI?.gamePlayPanel);
+    /// <summary>The HUD the core and the actors talk to: the UI controller's gameplay panel, unless a test put its own here.</summary>
+    public static IGamePlayHud? Hud
+    {
+        get => Singletons.Live(S.Hud) ?? Singletons.Live(Hushfall.Game.UI.UIController.Instance?.gamePlayPanel);
+        set => S.Hud = value;
+    }
 
     private static Slots S => Singletons.Current.GetOrCreate<Slots>();
 
     private sealed class Slots
     {
-        public IUIController? UI;
+        public IGamePlayHud? Hud;
         public IRateController? Rate;
         public IAdsAdapter? Ads;
         public INotifier? Notifier;

@@ -14,7 +14,7 @@ namespace Hushfall.Game.UI;
 /// is made once and kept for the whole run; a second controller removes its own root. Each frame it watches
 /// the connection once the boot sequence has finished.
 /// </summary>
-public sealed class UIController : MonoBehaviour, IUIController
+public sealed class UIController : MonoBehaviour
 {
     public GamePlayPanel? gamePlayPanel;
     public HomePanel? homePanel;
@@ -28,28 +28,17 @@ public sealed class UIController : MonoBehaviour, IUIController
 
     public static UIController? Instance => Singletons.Current.Get<UIController>();
 
-    IGamePlayHud? IUIController.gamePlayPanel => gamePlayPanel as IGamePlayHud;
-
     /// <summary>True while a screen other than the HUD, or a popup, is up.</summary>
     public bool IsPanelOrPopupOpen
         => Shown(homePanel) || Shown(chooseModePanel) || Shown(chooseHunterPanel) || Shown(endPanel) || Shown(settingPanel)
             || Shown(internetPopup) || Shown(languagePopup);
-
-    public void CallFadeHiding() => panelFade?.CallFadeHiding();
-
-    public void ShowHomePanel() => homePanel?.Show();
-
-    public void ShowEnd(bool isWin, int playTime) => endPanel?.CallShowEnd(isWin, playTime);
 
     protected override void Awake()
     {
         if (!Singletons.Current.Claim(this))
         {
             Destroy(gameObject);
-            return;
         }
-
-        GameSeams.UI = this;
     }
 
     protected override void Update()
@@ -68,11 +57,6 @@ public sealed class UIController : MonoBehaviour, IUIController
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(GameSeams.UI, this))
-        {
-            GameSeams.UI = null;
-        }
-
         Singletons.Current.Release(this);
     }
 

@@ -49,10 +49,10 @@ public sealed class ActorPieceTests : GameTest
     [Fact]
     public void KeysAreIgnoredWhileThePanelIsOpenOrTheJoystickHidden()
     {
-        UI.PanelOpen = true;
+        Screens.homePanel!.Show();
         Hold(KeyCode.W);
         Assert.Equal(Vector2.zero, _joystick.Direction);
-        UI.PanelOpen = false;
+        Screens.homePanel.Hide();
         _joystick.gameObject.SetActive(false);
         Hold(KeyCode.W);
         Assert.Equal(Vector2.zero, _joystick.Direction);
@@ -77,7 +77,7 @@ public sealed class ActorPieceTests : GameTest
         Assert.Equal(new Vector2(12f, -5f), _touch.TouchDist);
         Step();
         Assert.Equal(Vector2.zero, _touch.TouchDist);
-        UI.PanelOpen = true;
+        Screens.homePanel!.Show();
         Step();
         Engine.Input.AddMouseMotion(new Vector2(30f, 0f));
         Step();

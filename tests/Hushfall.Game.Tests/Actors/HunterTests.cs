@@ -116,7 +116,7 @@ public sealed class HunterTests : HunterTest
         Assert.True(Flat(Hunter.transform.position, Waypoints[2].position) < 0.6f); // (15, 15), farthest within 50
         Assert.True(Hunter.CheckState(HunterState.Searching));
         Assert.Equal(3f, Hunter.agent!.speed);
-        Assert.Contains("JumpScale(2)", UI.Hud.Calls);
+        Assert.Contains("JumpScale(2)", HudRecord.Calls);
 
         for (int catchNo = 2; catchNo <= 3; catchNo++)
         {
@@ -179,7 +179,7 @@ public sealed class HunterTests : HunterTest
         BuildGame(GameMode.M2_HideAndSeek, new Vector3(-20f, 0f, -20f), new Vector3(0f, 0f, -10f));
         Player.Player_HeartBea(true);
         Hunter.Hunter_CallStop(false);
-        Assert.False(UI.Hud.HeartBeat);
+        Assert.False(HudRecord.HeartBeat);
         Assert.False(AudioManager.IsLooping(AudioManager.hearbea!));
     }
 
@@ -310,7 +310,7 @@ public sealed class HunterTests : HunterTest
         Hunter.agent!.Warp(new Vector3(-5f, 0f, -5f)); // the hunter comes by a player standing still
         Hunter.agent.isStopped = true;
         Step(2);
-        Assert.True(UI.Hud.HeartBeat);
+        Assert.True(HudRecord.HeartBeat);
         Assert.True(Hunter.CheckState(HunterState.Searching));
         StepSeconds(4.5f);
         Assert.True(Hunter.CheckState(HunterState.Searching));
@@ -326,7 +326,7 @@ public sealed class HunterTests : HunterTest
         Hunter.agent!.Warp(new Vector3(-5f, 0f, -5f));
         Hunter.agent.isStopped = true;
         Step(2);
-        Assert.True(UI.Hud.HeartBeat);
+        Assert.True(HudRecord.HeartBeat);
         Mode.ToggleGame(true); // the settings panel
         StepSeconds(6f);
         Assert.True(Hunter.CheckState(HunterState.Idle));
@@ -341,7 +341,7 @@ public sealed class HunterTests : HunterTest
         Hunter.agent!.Warp(new Vector3(-5f, 0f, -5f));
         Hunter.agent.isStopped = true;
         Step(2);
-        Assert.True(UI.Hud.HeartBeat);
+        Assert.True(HudRecord.HeartBeat);
         Hunter gone = Hunter;
         Object.DestroyImmediate(gone.gameObject); // the scene goes; the player has not moved
         StepSeconds(6f);

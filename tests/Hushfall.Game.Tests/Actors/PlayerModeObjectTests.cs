@@ -175,7 +175,7 @@ public sealed class PlayerModeObjectTests : PlayerTest
         carried.transform.localScale = new Vector3(3f, 3f, 3f);
         FakeCarry carry = carried.AddComponent<FakeCarry>();
         p.CarryOn(carried.transform, carry);
-        Assert.True(UI.Hud.ThrowShown);
+        Assert.True(HudRecord.ThrowShown);
         StepSeconds(0.6f);
         Assert.Same(p.rightHandHolder, carried.transform.parent);
         Assert.Equal(Vector3.one, carried.transform.localScale);
@@ -184,17 +184,17 @@ public sealed class PlayerModeObjectTests : PlayerTest
         GameObject wrongGo = Box("Wrong", new Vector3(0f, 1f, 1.5f), new Vector3(0.5f, 0.5f, 0.5f), (int)LayerDefine.Triggers, trigger: true, tag: TagDefine.MissionItem);
         wrongGo.AddComponent<FakeTarget>();
         Step(3);
-        Assert.False(UI.Hud.InteractShown);
+        Assert.False(HudRecord.InteractShown);
         wrongGo.SetActive(false);
 
         GameObject rightGo = Box("Right", new Vector3(0f, 1f, 1.5f), new Vector3(0.5f, 0.5f, 0.5f), (int)LayerDefine.Triggers, trigger: true, tag: TagDefine.MissionItem);
         carry.accepts = rightGo.AddComponent<FakeTarget>();
         Step(3);
-        Assert.True(UI.Hud.InteractShown);
+        Assert.True(HudRecord.InteractShown);
         Assert.Same(carry.accepts, p.curInteract);
 
         p.DropDown();
-        Assert.False(UI.Hud.ThrowShown);
+        Assert.False(HudRecord.ThrowShown);
         Assert.Null(carried.transform.parent);
         Assert.Equal(new[] { "DropDown" }, carry.calls);
         Assert.Null(p.carryObject);

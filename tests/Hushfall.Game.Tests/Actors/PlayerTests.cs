@@ -32,7 +32,7 @@ public sealed class PlayerTests : PlayerTest
         p.ToggleRun();
         StepSeconds(3f);
         Assert.Equal(10f, p.runTimer, 3);
-        Assert.Equal(1f, UI.Hud.LastRunRatio, 3);
+        Assert.Equal(1f, HudRecord.LastRunRatio, 3);
     }
 
     [Fact]
@@ -49,7 +49,7 @@ public sealed class PlayerTests : PlayerTest
         Assert.Equal(6f, p.runTimer, 1);
         StepSeconds(1f);
         Assert.Equal(7f, p.runTimer, 1);
-        Assert.Equal(0.7f, UI.Hud.LastRunRatio, 1);
+        Assert.Equal(0.7f, HudRecord.LastRunRatio, 1);
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public sealed class PlayerTests : PlayerTest
         StepSeconds(0.2f);
         Assert.False(p.isRunning);
         Assert.Equal(2.5f, p.playerController!.speedMove);
-        Assert.Contains("Display_PlayerRun(False)", UI.Hud.Calls);
+        Assert.Contains("Display_PlayerRun(False)", HudRecord.Calls);
     }
 
     [Fact]
@@ -92,8 +92,8 @@ public sealed class PlayerTests : PlayerTest
         p.JumpScale(2, new Vector3(0f, 0f, 2f));
 
         Assert.Equal(2, p.playerHealth);
-        Assert.Contains("JumpScale(2)", UI.Hud.Calls);
-        Assert.False(UI.Hud.HeartBeat);
+        Assert.Contains("JumpScale(2)", HudRecord.Calls);
+        Assert.False(HudRecord.HeartBeat);
         Assert.False(AudioManager.IsLooping(AudioManager.hearbea!));
         Assert.Equal(1, Played("scream"));
         Assert.Equal(new[] { 130L }, Vibrator.Requests);
@@ -178,14 +178,14 @@ public sealed class PlayerTests : PlayerTest
         Player p = MakePlayer(Vector3.zero);
         WeaponItem item = Pickup("Stick", new Vector3(0f, 1f, 1.5f), spawn.transform);
         Step(3);
-        Assert.True(UI.Hud.InteractShown);
+        Assert.True(HudRecord.InteractShown);
         Assert.Same(item, p.curInteract);
 
         p.InteractItem();
 
         Assert.True(spawn.activeSelf);
         Assert.False(item.gameObject.activeSelf);
-        Assert.True(UI.Hud.AttackShown);
+        Assert.True(HudRecord.AttackShown);
         Assert.Equal(WeaponType.KnobStick, p.curWeaponType);
         Assert.True(p.knobStick!.activeSelf);
     }
@@ -202,11 +202,11 @@ public sealed class PlayerTests : PlayerTest
 
         a.transform.position = new Vector3(-10f, 1f, 1.5f);
         Step(3);
-        Assert.True(UI.Hud.InteractShown);
+        Assert.True(HudRecord.InteractShown);
 
         b.transform.position = new Vector3(10f, 1f, 1.5f);
         Step(3);
-        Assert.False(UI.Hud.InteractShown);
+        Assert.False(HudRecord.InteractShown);
         Assert.Same(b, p.curInteract); // kept after leaving
     }
 
@@ -248,10 +248,10 @@ public sealed class PlayerTests : PlayerTest
         Player p = MakePlayer(Vector3.zero);
         Step();
         p.Player_HeartBea(true);
-        Assert.True(UI.Hud.HeartBeat);
+        Assert.True(HudRecord.HeartBeat);
         Assert.True(AudioManager.IsLooping(AudioManager.hearbea!));
         p.Player_HeartBea(false);
-        Assert.False(UI.Hud.HeartBeat);
+        Assert.False(HudRecord.HeartBeat);
         Assert.False(AudioManager.IsLooping(AudioManager.hearbea!));
     }
 

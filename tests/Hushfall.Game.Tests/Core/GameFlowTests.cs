@@ -1,6 +1,7 @@
 using Hushfall.Engine;
 using Hushfall.Engine.Scenes;
 using Hushfall.Game.Core;
+using Hushfall.Game.UI;
 
 namespace Hushfall.Game.Tests.Core;
 
@@ -82,11 +83,12 @@ public sealed class GameFlowTests : GameTest
     {
         Engine.SceneRegistry.Register("FindRelic", _ => new GameObject("FR"));
         GameManager gm = MakeGameManager(GameMode.None);
+        Screens.panelFade!.CallFadeLoading(null, false);
         gm.LoadMode();
         StepSeconds(3f);
-        Assert.Equal(1, UI.HomeShown);
+        Assert.True(Screens.homePanel!.isShowed);
         Assert.Null(GameObject.Find("FR"));
-        Assert.Equal(0, UI.FadeHidingCalls);
+        Assert.True(Screens.panelFade.isCovering); // nothing loaded, so nothing opens the curtain
     }
 
     [Fact]
@@ -97,17 +99,34 @@ public sealed class GameFlowTests : GameTest
         SceneManager.LoadScene("MainMenu");
         Step();
         GameManager gm = MakeGameManager();
+        PanelFade curtain = Screens.panelFade!;
+        curtain.CallFadeLoading(null, false);
         gm.LoadMode();
 
         StepSeconds(0.9f);
         Assert.Equal("MainMenu", SceneManager.GetActiveScene().name); // held for at least a second
-        StepSeconds(2f);
+        Assert.True(curtain.isCovering);
+        StepSeconds(2.5f);
 
         Assert.Equal("FindRelic", SceneManager.GetActiveScene().name);
         Assert.NotNull(GameObject.Find("FR"));
         Assert.Null(GameObject.Find("Menu"));
-        Assert.Equal(1, UI.FadeHidingCalls);
+        Assert.False(curtain.isCovering); // the load's end opened it
         Assert.True(gm); // survived the load
+    }
+
+    [Fact]
+    public void TheCallbackRunsOnceWhenTheLoadIsHeldAtNinetyPercent()
+    {
+        Engine.SceneRegistry.Register("FindRelic", _ => new GameObject("FR"));
+        GameManager gm = MakeGameManager();
+        AsyncOperation op = SceneManager.LoadSceneAsync("FindRelic")!;
+        op.allowSceneActivation = false;
+        int calls = 0;
+        gm.StartCoroutine(GameManager.WaitForLoad(op, () => calls++));
+        StepSeconds(3f);
+        Assert.True(op.isDone);
+        Assert.Equal(1, calls);
     }
 
     [Fact]
@@ -127,10 +146,11 @@ public sealed class GameFlowTests : GameTest
     public void AnUnknownSceneLoadsNothingAndSaysSo()
     {
         GameManager gm = MakeGameManager();
+        Screens.panelFade!.CallFadeLoading(null, false);
         gm.LoadSceneMode("NoSuchScene");
         StepSeconds(2f);
         Assert.True(HasError("NoSuchScene"));
-        Assert.Equal(0, UI.FadeHidingCalls);
+        Assert.True(Screens.panelFade.isCovering);
     }
 
     [Fact]
@@ -157,7 +177,7 @@ public sealed class GameFlowTests : GameTest
     public void StartResetsTheHudAndSendsTheStartEvent()
     {
         StartedGame();
-        Assert.Equal(new[] { "InitGamePlay(1)" }, UI.Hud.Calls);
+        Assert.Equal(new[] { "InitGamePlay(1)" }, HudRecord.Calls);
         Assert.Equal(new[] { "firebase:start_level_001(level=001)" }, Events.All);
     }
 

@@ -20,6 +20,7 @@ public abstract class FindRelicTest : HunterTest
     /// <summary>Builds the mode and runs its first frame, in which the manager prepares and starts the game.</summary>
     protected void BuildFindRelic(Vector3 playerAt, Vector3[] markers, Vector3? hunterAt = null, Action<M1_GameManager>? configure = null, bool thrownFalls = true, float listenRadius = 0.5f, float lookLength = 1f)
     {
+        _ = Screens; // the end screen the game ends on
         BuildStage(GameMode.M1_FindRelic, playerAt, hunterAt ?? new Vector3(15f, 0f, 15f), listenRadius, lookLength);
         Map = new GameObject("Map");
         Markers = new Transform[markers.Length];

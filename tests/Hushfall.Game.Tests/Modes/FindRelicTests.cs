@@ -16,7 +16,7 @@ public sealed class FindRelicTests : FindRelicTest
     {
         BuildFindRelic(Start, Spread);
 
-        Assert.Contains("InitGamePlay(1)", UI.Hud.Calls);
+        Assert.Contains("InitGamePlay(1)", HudRecord.Calls);
         Assert.Equal(0, Game.curItemHad);
         List<M1_CollectionItem> relics = RelicsOut();
         Assert.Equal(3, relics.Count);
@@ -103,7 +103,7 @@ public sealed class FindRelicTests : FindRelicTest
         relic.Interact();
 
         Assert.Equal(1, Game.curItemHad);
-        Assert.Contains("M1_CollectionItemDisplay(1)", UI.Hud.Calls);
+        Assert.Contains("M1_CollectionItemDisplay(1)", HudRecord.Calls);
         Assert.True(marker.gameObject.activeSelf);
         Assert.Null(relic._holdingTransform);
         Assert.False(relic.gameObject.activeSelf);
@@ -119,7 +119,7 @@ public sealed class FindRelicTests : FindRelicTest
         MovePlayerTo(relic.transform.position - new Vector3(0f, 0f, 1f)); // the reach volume is a metre ahead
         Step(2);
         Assert.Same(relic, Player.curInteract);
-        Assert.True(UI.Hud.InteractShown);
+        Assert.True(HudRecord.InteractShown);
         Player.InteractItem();
         Assert.Equal(1, Game.curItemHad);
         Assert.False(relic.gameObject.activeSelf);
@@ -159,11 +159,11 @@ public sealed class FindRelicTests : FindRelicTest
         Assert.Equal(won, Game.isEnded);
         if (!won)
         {
-            Assert.Empty(UI.Ends);
+            Assert.False(Screens.endPanel!.isShowed);
             return;
         }
 
-        Assert.Equal((true, 0), Assert.Single(UI.Ends));
+        AssertEndScreen(true, "00:00");
         Assert.False(Map.activeSelf);
         Assert.True(Hunter.CheckState(HunterState.End));
         Assert.Single(Events.All, e => e.StartsWith("firebase:win_level_001(", StringComparison.Ordinal));
@@ -179,8 +179,7 @@ public sealed class FindRelicTests : FindRelicTest
         BuildFindRelic(Start, Spread, configure: g => g.missionItemCount = 1);
         StepSeconds(125.7f);
         FindRelics(1);
-        Assert.Equal((true, 125), Assert.Single(UI.Ends));
-        Assert.Equal("02:05", Utils.TimerFormat(UI.Ends[0].playTime));
+        AssertEndScreen(true, "02:05");
     }
 
     [Fact]
@@ -189,7 +188,7 @@ public sealed class FindRelicTests : FindRelicTest
         BuildFindRelic(Start, Spread, configure: g => g.missionItemCount = 1);
         FindRelics(1);
         Game.EndGame(false);
-        Assert.Equal((true, 0), Assert.Single(UI.Ends));
+        AssertEndScreen(true, "00:00");
         Assert.False(Map.activeSelf);
         Assert.True(Hunter.CheckState(HunterState.End));
         Assert.DoesNotContain(Events.All, e => e.StartsWith("firebase:lose_level_", StringComparison.Ordinal));
@@ -205,7 +204,7 @@ public sealed class FindRelicTests : FindRelicTest
         }
 
         Assert.True(Game.isEnded);
-        Assert.False(Assert.Single(UI.Ends).isWin);
+        AssertEndScreen(false, null);
         Assert.Single(Events.All, e => e.StartsWith("firebase:lose_level_001(", StringComparison.Ordinal));
     }
 
@@ -257,7 +256,7 @@ public sealed class FindRelicTests : FindRelicTest
         WeaponItem stick = Assert.Single(SticksOut());
         Transform marker = stick._holdingTransform!;
         stick.Interact();
-        Assert.True(UI.Hud.AttackShown);
+        Assert.True(HudRecord.AttackShown);
         Assert.Equal(WeaponType.KnobStick, Player.curWeaponType);
         Assert.True(marker.gameObject.activeSelf);
         Assert.False(stick.gameObject.activeSelf);
@@ -300,5 +299,18 @@ public sealed class FindRelicTests : FindRelicTest
         Player.AddWeapon(WeaponType.KnobStick);
         Player.Attack();
         Assert.Same(thrown, Assert.Single(Pools.knobStick.actives));
+    }
+
+    /// <summary>The end screen shows the one view of how the game ended (a second end would turn the other on too).</summary>
+    private void AssertEndScreen(bool won, string? time)
+    {
+        Hushfall.Game.UI.EndScreen.EndPanel end = Screens.endPanel!;
+        Assert.True(end.isShowed);
+        Assert.Equal(won, end.endPanel[0]!.activeSelf);
+        Assert.Equal(!won, end.endPanel[1]!.activeSelf);
+        if (time is not null)
+        {
+            Assert.Equal(time, end.yourTimeText!.text);
+        }
     }
 }

@@ -72,12 +72,12 @@ public sealed class SeededFindRelicGame : FindRelicTest
 
         Steer(Hunter.transform.position);
         Step();
-        if (UI.Hud.InteractShown)
+        if (HudRecord.InteractShown)
         {
             Player.InteractItem();
         }
 
-        if (UI.Hud.AttackShown && Hunter.CheckState(HunterState.Tracking))
+        if (HudRecord.AttackShown && Hunter.CheckState(HunterState.Tracking))
         {
             Player.Attack();
         }

@@ -103,7 +103,7 @@ public abstract class HudTest : PlayerTest
         Hud.Show();
         Hud.SetButtonChange(ChangeButton, ChangeFill, ChangeText);
         Player = MakePlayer(Vector3.zero);
-        UI.Hud.Calls.Clear();
+        HudRecord.Calls.Clear();
     }
 
     protected GameManager Flow { get; }

@@ -203,8 +203,7 @@ public sealed class MenuTests : ScreenSetTest
         Step();
         Assert.True(second == null, "the second root is destroyed");
         Assert.True(other == null);
-        Assert.Same(Screens, UIController.Instance);
-        Assert.Same(Screens, GameSeams.UI);
+        Assert.Same(CanvasObject.GetComponent<UIController>(), UIController.Instance);
     }
 
     [Fact]

@@ -39,48 +39,46 @@ public abstract class ScreenSetTest : ScreenTest
 
         Object.DontDestroyOnLoad(CanvasObject);
         CanvasObject.SetActive(false);
-        Screens = CanvasObject.AddComponent<UIController>();
-        Screens.homePanel = Panel<HomePanel>("Home");
-        Screens.homePanel.buttonPlay = MakeButton(Screens.homePanel.transform, "Play", 540f, 300f);
-        Screens.chooseModePanel = Panel<ChooseModePanel>("Modes");
-        Screens.chooseModePanel.buttonBackHome = MakeButton(Screens.chooseModePanel.transform, "Back", 20f, 620f);
-        Screens.chooseModePanel.buttonMode = new ButtonEffectLogic[3];
-        Screens.chooseModePanel.uiShowEffects = new UIShowEffect[3];
+        UIController ui = CanvasObject.AddComponent<UIController>();
+        ui.homePanel = Panel<HomePanel>("Home");
+        ui.homePanel.buttonPlay = MakeButton(ui.homePanel.transform, "Play", 540f, 300f);
+        ui.chooseModePanel = Panel<ChooseModePanel>("Modes");
+        ui.chooseModePanel.buttonBackHome = MakeButton(ui.chooseModePanel.transform, "Back", 20f, 620f);
+        ui.chooseModePanel.buttonMode = new ButtonEffectLogic[3];
+        ui.chooseModePanel.uiShowEffects = new UIShowEffect[3];
         for (int i = 0; i < 3; i++)
         {
-            Screens.chooseModePanel.buttonMode[i] = MakeButton(Screens.chooseModePanel.transform, "Mode " + i, 100f + (i * 400f), 300f);
-            Screens.chooseModePanel.uiShowEffects[i] = Entrance(Screens.chooseModePanel.buttonMode[i]!.gameObject, ShowEffectType.Scale);
+            ui.chooseModePanel.buttonMode[i] = MakeButton(ui.chooseModePanel.transform, "Mode " + i, 100f + (i * 400f), 300f);
+            ui.chooseModePanel.uiShowEffects[i] = Entrance(ui.chooseModePanel.buttonMode[i]!.gameObject, ShowEffectType.Scale);
         }
 
-        Screens.chooseHunterPanel = Panel<ChooseHunterPanel>("Hunters");
-        Screens.chooseHunterPanel.buttonBackHome = MakeButton(Screens.chooseHunterPanel.transform, "Back", 20f, 620f);
-        Screens.chooseHunterPanel.hunterButton = new HunterButton[4];
-        Screens.chooseHunterPanel.uiShowEffects = new UIShowEffect[4];
+        ui.chooseHunterPanel = Panel<ChooseHunterPanel>("Hunters");
+        ui.chooseHunterPanel.buttonBackHome = MakeButton(ui.chooseHunterPanel.transform, "Back", 20f, 620f);
+        ui.chooseHunterPanel.hunterButton = new HunterButton[4];
+        ui.chooseHunterPanel.uiShowEffects = new UIShowEffect[4];
         for (int i = 0; i < 4; i++)
         {
-            ButtonEffectLogic card = MakeButton(Screens.chooseHunterPanel.transform, "Hunter " + i, 40f + (i * 300f), 200f, 260f, 300f);
+            ButtonEffectLogic card = MakeButton(ui.chooseHunterPanel.transform, "Hunter " + i, 40f + (i * 300f), 200f, 260f, 300f);
             HunterButton hunter = card.gameObject.AddComponent<HunterButton>();
             hunter.buttonHunter = card;
             hunter.ads = Element(card.transform, "Badge", 20f, 20f, 100f, 40f).gameObject;
             hunter.ads.SetActive(i != 0); // the first card has no badge showing
-            Screens.chooseHunterPanel.hunterButton[i] = hunter;
-            Screens.chooseHunterPanel.uiShowEffects[i] = Entrance(card.gameObject, ShowEffectType.Scale);
+            ui.chooseHunterPanel.hunterButton[i] = hunter;
+            ui.chooseHunterPanel.uiShowEffects[i] = Entrance(card.gameObject, ShowEffectType.Scale);
         }
 
-        Screens.gamePlayPanel = Panel<GamePlayPanel>("HUD");
-        Screens.endPanel = BuildEnd();
-        Screens.panelFade = MakeCurtain();
+        ui.gamePlayPanel = Panel<GamePlayPanel>("HUD");
+        ui.endPanel = BuildEnd();
+        ui.panelFade = MakeCurtain();
         CanvasObject.AddComponent<MenuBackKey>();
-        Screens.homePanel.gameObject.SetActive(true);
-        Screens.homePanel.isShowed = true;
+        ui.homePanel.gameObject.SetActive(true);
+        ui.homePanel.isShowed = true;
         CanvasObject.SetActive(true);
         Notices = new NoticeRecorder();
         GameSeams.Notifier = Notices;
     }
 
     protected GameManager Flow { get; }
-
-    protected UIController Screens { get; }
 
     protected NoticeRecorder Notices { get; }
 

@@ -19,7 +19,7 @@ public static class EndScreenBuild
         MenuScreens.Backdrop(art, rt, scaler, 0.72f);
 
         RectTransform win = ScreenKit.Stretch(rt, "Win");
-        RectTransform winTitle = ScreenKit.Place(win, "Title", ScreenKit.Top, new Vector2(0f, -140f), new Vector2(1000f, 100f));
+        RectTransform winTitle = ScreenKit.Place(win, "Title", ScreenKit.Centre, new Vector2(0f, 220f), new Vector2(1000f, 100f));
         ScreenKit.Term(winTitle, Terms.Win, 68, FontStyle.Bold, ScreenKit.Ink);
         RectTransform yours = TimeRow(art, win, "Your time", Terms.YourTime, 40f, out Engine.UI.Text yourTime);
         RectTransform best = TimeRow(art, win, "Best time", Terms.BestTime, -60f, out Engine.UI.Text bestTime);
@@ -28,7 +28,7 @@ public static class EndScreenBuild
         panel.winEffect = [ScreenKit.Entrance(winTitle, ShowEffectType.Down), ScreenKit.Entrance(yours, ShowEffectType.Left), ScreenKit.Entrance(best, ShowEffectType.Right)];
 
         RectTransform lose = ScreenKit.Stretch(rt, "Lose");
-        RectTransform loseTitle = ScreenKit.Place(lose, "Title", ScreenKit.Top, new Vector2(0f, -140f), new Vector2(1000f, 100f));
+        RectTransform loseTitle = ScreenKit.Place(lose, "Title", ScreenKit.Centre, new Vector2(0f, 220f), new Vector2(1000f, 100f));
         ScreenKit.Term(loseTitle, Terms.Lose, 68, FontStyle.Bold, ScreenKit.Blood);
         RectTransform frame = ScreenKit.Place(lose, "Portrait frame", ScreenKit.Centre, new Vector2(0f, 0f), PortraitSize + new Vector2(24f, 24f));
         ScreenKit.Picture(frame, art.Panel, Color.white, sliced: true);

@@ -29,8 +29,8 @@ public static class MenuScreens
         HomePanel panel = rt.gameObject.AddComponent<HomePanel>();
         Backdrop(art, rt, scaler, 0.35f);
 
-        UiTextLabel(ScreenKit.Place(rt, "Title", ScreenKit.Top, new Vector2(0f, -180f), new Vector2(1100f, 160f)), "HUSHFALL", 120, new Color(0.88f, 0.83f, 0.76f, 1f));
-        ScreenKit.Picture(ScreenKit.Place(rt, "Rule", ScreenKit.Top, new Vector2(0f, -268f), new Vector2(420f, 4f)), null, ScreenKit.Blood);
+        UiTextLabel(ScreenKit.Place(rt, "Title", ScreenKit.Centre, new Vector2(0f, 180f), new Vector2(1100f, 160f)), "HUSHFALL", 120, new Color(0.88f, 0.83f, 0.76f, 1f));
+        ScreenKit.Picture(ScreenKit.Place(rt, "Rule", ScreenKit.Centre, new Vector2(0f, 92f), new Vector2(420f, 4f)), null, ScreenKit.Blood);
 
         panel.buttonPlay = ScreenKit.Button(ScreenKit.Place(rt, "Play", ScreenKit.Centre, new Vector2(0f, -70f), new Vector2(400f, 100f)), art.Button, Terms.Play, 44, art.Icon("play"));
         panel.settingButton = ScreenKit.Button(ScreenKit.Place(rt, "Settings", ScreenKit.BottomRight, new Vector2(-170f, 150f), new Vector2(280f, 72f)), art.Button, Terms.Settings, 26, art.Icon("settings"));
@@ -49,7 +49,7 @@ public static class MenuScreens
         rt.gameObject.SetActive(false);
         ChooseModePanel panel = rt.gameObject.AddComponent<ChooseModePanel>();
         Backdrop(art, rt, scaler, 0.6f);
-        ScreenKit.Term(ScreenKit.Place(rt, "Title", ScreenKit.Top, new Vector2(0f, -100f), new Vector2(1000f, 80f)), Terms.ChooseMode, 48, FontStyle.Bold, ScreenKit.Ink);
+        ScreenKit.Term(ScreenKit.Place(rt, "Title", ScreenKit.Centre, new Vector2(0f, 260f), new Vector2(1000f, 80f)), Terms.ChooseMode, 48, FontStyle.Bold, ScreenKit.Ink);
         panel.buttonBackHome = BackButton(art, rt);
 
         panel.buttonMode = new ButtonEffectLogic[s_modes.Length];
@@ -75,7 +75,7 @@ public static class MenuScreens
         rt.gameObject.SetActive(false);
         ChooseHunterPanel panel = rt.gameObject.AddComponent<ChooseHunterPanel>();
         Backdrop(art, rt, scaler, 0.6f);
-        ScreenKit.Term(ScreenKit.Place(rt, "Title", ScreenKit.Top, new Vector2(0f, -100f), new Vector2(1000f, 80f)), Terms.ChooseHunter, 48, FontStyle.Bold, ScreenKit.Ink);
+        ScreenKit.Term(ScreenKit.Place(rt, "Title", ScreenKit.Centre, new Vector2(0f, 260f), new Vector2(1000f, 80f)), Terms.ChooseHunter, 48, FontStyle.Bold, ScreenKit.Ink);
         panel.buttonBackHome = BackButton(art, rt);
 
         int count = Math.Min(Hunters.Count, art.Content.portraits.Count);
@@ -87,9 +87,9 @@ public static class MenuScreens
             RectTransform card = ScreenKit.Place(rt, "Hunter " + i, ScreenKit.Centre, new Vector2(x, -30f), HunterCardSize);
             ButtonEffectLogic button = Card(art, card);
             ScreenKit.Picture(ScreenKit.Place(card, "Portrait", ScreenKit.Top, new Vector2(0f, -150f), new Vector2(250f, 250f)), art.Content.Sprite(art.Content.portraits[i], "portrait " + Hunters.Name(i)), Color.white);
-            ScreenKit.Term(ScreenKit.Place(card, "Name", ScreenKit.Bottom, new Vector2(0f, 56f), new Vector2(260f, 60f)), s_hunterNames[i % s_hunterNames.Length], 30, FontStyle.Bold, ScreenKit.Ink);
+            ScreenKit.Term(ScreenKit.Place(card, "Name", ScreenKit.Bottom, new Vector2(0f, 48f), new Vector2(260f, 60f)), s_hunterNames[i % s_hunterNames.Length], 30, FontStyle.Bold, ScreenKit.Ink);
 
-            RectTransform badge = ScreenKit.Place(card, "Ad badge", ScreenKit.Top, new Vector2(0f, -262f), new Vector2(210f, 54f));
+            RectTransform badge = ScreenKit.Place(card, "Ad badge", ScreenKit.Top, new Vector2(0f, -296f), new Vector2(210f, 50f));
             ScreenKit.Picture(badge, art.Button, new Color(0.16f, 0.12f, 0.04f, 0.95f), sliced: true);
             ScreenKit.Picture(ScreenKit.Place(badge, "Icon", new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(44f, 44f)), art.Icon("ad"), Color.white);
             ScreenKit.Term(ScreenKit.Place(badge, "Caption", ScreenKit.Centre, new Vector2(24f, 0f), new Vector2(140f, 44f)), Terms.HunterLocked, 24, FontStyle.Bold, new Color(1f, 0.82f, 0.3f, 1f));

@@ -10,7 +10,8 @@ namespace Hushfall.Content.Scenes.Screens;
 /// <summary>
 /// Builders for screen elements placed by anchor: an element is pinned to a point of its parent (the centre,
 /// an edge or a corner) and offset from it in canvas units, so a layout made for 1280x720 stays whole when
-/// the window is wider (the canvas keeps its height) or taller (it keeps its width).
+/// the window is wider (the canvas keeps its height) or taller (it keeps its width). Titles sit by the centre, over
+/// what they name, so a tall window does not pull them apart.
 /// </summary>
 public static class ScreenKit
 {

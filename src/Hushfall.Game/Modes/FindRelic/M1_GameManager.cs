@@ -1,6 +1,7 @@
 using Hushfall.Engine;
 using Hushfall.Game.Actors;
 using Hushfall.Game.Core;
+using Hushfall.Game.UI;
 
 namespace Hushfall.Game.Modes.FindRelic;
 
@@ -90,7 +91,7 @@ public class M1_GameManager : BaseModeManager
         Hunter.Instance?.Hunter_CallStop(true);
         if (ending)
         {
-            GameSeams.UI?.ShowEnd(isWin, playTime);
+            UIController.Instance?.endPanel?.CallShowEnd(isWin, playTime);
         }
     }
 
