@@ -85,14 +85,15 @@ public abstract class BaseModeManager : MonoBehaviour
         TrackingEvent.LogFirebase("start_level_" + lv, new AnalyticsParameter(Consts.level, lv));
     }
 
-    /// <summary>Pauses or resumes; after the end of the game the hunter stays as the end left it.</summary>
+    /// <summary>Pauses or resumes a running game; once it has ended nothing is paused or resumed any more.</summary>
     public virtual void ToggleGame(bool isPause)
     {
-        _isPaused = isPause;
         if (_isEnded)
         {
             return;
         }
+
+        _isPaused = isPause;
 
         if (isPause)
         {

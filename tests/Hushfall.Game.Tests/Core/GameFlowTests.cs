@@ -261,6 +261,7 @@ public sealed class GameFlowTests : GameTest
         m.EndGame(false);
         hunter.Calls.Clear();
         m.ToggleGame(true);
+        Assert.False(m.Paused); // an ended game is not paused by anything
         m.ToggleGame(false);
         Assert.Empty(hunter.Calls);
     }
