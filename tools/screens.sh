@@ -19,7 +19,8 @@ run() { # name size frames [extra args...]
   local data
   data=$(mktemp -d)
   xvfb-run -a -s "-screen 0 ${size}x24" dotnet "$exe" --frames "$frames" --seed 1 --windowed "$size" \
-    --data-dir "$data" --screenshot "$out/$name-$size.png" "$@" >/dev/null 2>&1
+    --data-dir "$data" --service consent.region=not_required --service reminders.permission=denied \
+    --screenshot "$out/$name-$size.png" "$@" >/dev/null 2>&1
 }
 
 for size in "${sizes[@]}"; do
@@ -28,13 +29,14 @@ for size in "${sizes[@]}"; do
   # Canvas centre in canvas units.
   read -r cx cy < <(awk -v w="$w" -v h="$h" 'BEGIN { if (w / h >= 1280 / 720) { ch = 720; cw = 720 * w / h } else { cw = 1280; ch = 1280 * h / w } printf "%.1f %.1f\n", cw / 2, ch / 2 }')
   modes=$(mktemp)
-  printf '1.6 click %s %s\n' "$cx" "$(awk -v y="$cy" 'BEGIN { print y - 70 }')" > "$modes"
+  # The boot's loading screen is down by 11 s (its app-open window is eight seconds, then the bar fills).
+  printf '12.0 click %s %s\n' "$cx" "$(awk -v y="$cy" 'BEGIN { print y - 70 }')" > "$modes"
   hunters=$(mktemp)
   cp "$modes" "$hunters"
-  printf '3.2 click %s %s\n' "$(awk -v x="$cx" 'BEGIN { print x - 410 }')" "$(awk -v y="$cy" 'BEGIN { print y - 30 }')" >> "$hunters"
-  run home "$size" 100 &
-  run modes "$size" 180 --input-script "$modes" &
-  run hunters "$size" 290 --input-script "$hunters" &
+  printf '13.6 click %s %s\n' "$(awk -v x="$cx" 'BEGIN { print x - 410 }')" "$(awk -v y="$cy" 'BEGIN { print y - 30 }')" >> "$hunters"
+  run home "$size" 700 &
+  run modes "$size" 800 --input-script "$modes" &
+  run hunters "$size" 910 --input-script "$hunters" &
   run win "$size" 420 --view "0 0 -6.5 0 5" --end win &
   run loss "$size" 420 --view "0 0 -6.5 0 5" --end lose &
   wait

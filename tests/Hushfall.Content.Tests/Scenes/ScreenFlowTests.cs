@@ -82,6 +82,8 @@ public sealed class ScreenFlowTests : IDisposable
         FramesUntil(() => InitGame.LoadComplete && SceneManager.GetActiveScene().name == HushfallScenes.MainMenu, 15f, "the boot's loading screen goes, on the menu");
         Assert.False(ui.panelFade!.isCovering);
         Assert.True(ui.homePanel!.isShowed);
+        AudioSource music = AudioManager.Instance!.musicSource!;
+        Assert.Same(_content.sounds.menuMusic, music.clip);
 
         Click(ui.homePanel.buttonPlay!);
         Assert.True(ui.chooseModePanel!.isShowed);
@@ -96,6 +98,7 @@ public sealed class ScreenFlowTests : IDisposable
         FramesUntil(() => !ui.panelFade.isCovering, 3f, "the curtain opens on the house");
         Assert.True(ui.gamePlayPanel!.isShowed);
         Assert.False(ui.chooseHunterPanel.isShowed);
+        Assert.Same(_content.sounds.gameMusic, music.clip);
         Assert.False(ui.IsPanelOrPopupOpen);
 
         // The player walks up to each relic as it appears and picks it up; the hunter is kept from ending it first.
@@ -135,6 +138,7 @@ public sealed class ScreenFlowTests : IDisposable
         FramesUntil(() => !ui.panelFade.isCovering, 3f, "the curtain opens on the menu");
         Assert.True(ui.homePanel.isShowed);
         Assert.False(ui.endPanel.isShowed);
+        Assert.Same(_content.sounds.menuMusic, music.clip);
         Assert.Equal(-1, GameManager.Instance.GetHunterIndex());
         Assert.Equal(0, GameManager.Instance.GetGameMode());
         Assert.Same(ui, UIController.Instance);
