@@ -112,4 +112,24 @@ public sealed class CurtainTests : ScreenTest
         Click(640f, 360f);
         Assert.Equal(2, clicks);
     }
+
+    [Fact]
+    public void The_curtain_words_show_only_while_it_is_fully_closed()
+    {
+        PanelFade fade = MakeCurtain();
+        GameObject words = Element(Root, "Words", 0f, 0f, 100f, 40f).gameObject;
+        CurtainCaption caption = fade.gameObject.AddComponent<CurtainCaption>();
+        caption.fade = fade;
+        caption.caption = words;
+        Step();
+        Assert.False(words.activeSelf);
+        fade.CallFadeLoading(null, false);
+        StepSeconds(0.5f);
+        Assert.False(words.activeSelf);
+        StepSeconds(0.6f);
+        Assert.True(words.activeSelf);
+        fade.CallFadeHiding();
+        Step(2);
+        Assert.False(words.activeSelf);
+    }
 }

@@ -12,6 +12,7 @@ public static class Curtain
 
     public static readonly Color Cloth = new(0.035f, 0.025f, 0.025f, 1f);
 
+    /// <summary>The curtain, closed or open; while fully closed it carries the title and "Loading…".</summary>
     public static PanelFade Build(Transform root, bool closed)
     {
         RectTransform rt = ScreenKit.Stretch(root, "PanelFade");
@@ -30,6 +31,14 @@ public static class Curtain
         fade.bgTop.SetActive(closed);
         fade.bgBot.SetActive(closed);
         fade.blocker.SetActive(closed);
+
+        RectTransform words = ScreenKit.Stretch(rt, "Caption");
+        ScreenKit.Label(ScreenKit.Place(words, "Title", ScreenKit.Centre, new Vector2(0f, 90f), new Vector2(1000f, 130f)), "HUSHFALL", 96, FontStyle.Bold, new Color(0.5f, 0.46f, 0.42f, 1f));
+        ScreenKit.Term(ScreenKit.Place(words, "Loading", ScreenKit.Centre, new Vector2(0f, -70f), new Vector2(600f, 50f)), Hushfall.Content.Text.Terms.Loading, 30, FontStyle.Normal, ScreenKit.Dim);
+        words.gameObject.SetActive(closed);
+        CurtainCaption caption = rt.gameObject.AddComponent<CurtainCaption>();
+        caption.fade = fade;
+        caption.caption = words.gameObject;
         return fade;
     }
 
