@@ -127,14 +127,15 @@ public class M1_GameManager : BaseModeManager
             return;
         }
 
-        M1_CollectionItem item = pools.Get(pools.collectionItem);
+        // The marker is chosen before a relic is taken, so a spawn that finds none leaves the pool untouched
+        // (taking one and handing it back would switch its colliders on and off for nothing).
         Transform? marker = Utils.PosDistanceArray(itemPos, PlayerTransform, 10f, 50f, true, true);
         if (marker is null)
         {
-            pools.Return(item);
             return;
         }
 
+        M1_CollectionItem item = pools.Get(pools.collectionItem);
         item.Init(marker, HunterIndex);
         item.transform.position = Utils.RandomAround(marker.position, 0.5f);
     }
@@ -147,14 +148,13 @@ public class M1_GameManager : BaseModeManager
             return;
         }
 
-        WeaponItem stick = pools.Get(pools.weaponItem);
         Transform? marker = Utils.PosDistanceArray(itemPos, PlayerTransform, 5f, 40f, true, true);
         if (marker is null)
         {
-            pools.Return(stick);
             return;
         }
 
+        WeaponItem stick = pools.Get(pools.weaponItem);
         stick.Init(marker);
         stick.transform.position = Utils.RandomAround(marker.position, 0.7f);
     }

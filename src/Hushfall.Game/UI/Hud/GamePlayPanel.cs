@@ -555,8 +555,24 @@ public class GamePlayPanel : BasePanel, IGamePlayHud
         bool pickUp = reach is WeaponItem or M1_CollectionItem;
         string term = pickUp ? pickUpTerm : useTerm;
         string action = term.Length == 0 ? string.Empty : LocalizationManager.GetTranslation(term, true);
-        interactActionText.text = interactKey.Length == 0 || _touchMode ? action : interactKey + "  " + action;
+        if (_touchMode || interactKey.Length == 0)
+        {
+            interactActionText.text = action;
+            return;
+        }
+
+        // Composed once per action and language: the prompt comes up at every step into reach.
+        if (!ReferenceEquals(action, _promptAction) && action != _promptAction)
+        {
+            _promptAction = action;
+            _prompt = interactKey + "  " + action;
+        }
+
+        interactActionText.text = _prompt;
     }
+
+    private string? _promptAction;
+    private string _prompt = string.Empty;
 
     private void SetPausedHere(bool paused)
     {
