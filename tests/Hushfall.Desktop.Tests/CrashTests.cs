@@ -29,7 +29,7 @@ public sealed class CrashTests : IClassFixture<Display>, IDisposable
     [SkippableFact]
     public void KilledAtRandomInstantsOfASaveHeavyRun_EveryStartReadsTheOldOrTheNewState()
     {
-        Skip.If(_display.Name is null, _display.SkipReason);
+        _display.SkipIfNone();
         int kills = int.TryParse(Environment.GetEnvironmentVariable(KillsVariable), out int asked) && asked > 0 ? asked : 12;
         var random = new System.Random(20240613);
         string data = Path.Combine(_dir, "data");

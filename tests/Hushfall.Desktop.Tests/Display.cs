@@ -9,6 +9,7 @@ namespace Hushfall.Desktop.Tests;
 public sealed class Display : IDisposable
 {
     private readonly Process? _xvfb;
+    private readonly bool _xvfbFailed;
 
     public Display()
     {
@@ -43,7 +44,7 @@ public sealed class Display : IDisposable
             p.BeginErrorReadLine();
             p.BeginOutputReadLine();
             var wait = Stopwatch.StartNew();
-            while (!File.Exists($"/tmp/.X11-unix/X{n}") && !p.HasExited && wait.Elapsed < TimeSpan.FromSeconds(10))
+            while (!File.Exists($"/tmp/.X11-unix/X{n}") && !p.HasExited && wait.Elapsed < TimeSpan.FromSeconds(30))
             {
                 Thread.Sleep(50);
             }
@@ -66,6 +67,7 @@ public sealed class Display : IDisposable
         if (_xvfb is null)
         {
             SkipReason = "Xvfb is installed but did not start";
+            _xvfbFailed = true;
         }
     }
 
@@ -73,6 +75,25 @@ public sealed class Display : IDisposable
     public string? Name { get; }
 
     public string? SkipReason { get; }
+
+    /// <summary>
+    /// Skips the calling test when there is no display. Under CI, where Xvfb is installed for these tests,
+    /// an Xvfb that would not start fails the test instead, so a broken display never passes as a skip.
+    /// </summary>
+    public void SkipIfNone()
+    {
+        if (Name is not null)
+        {
+            return;
+        }
+
+        if (_xvfbFailed && string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
+        {
+            throw new InvalidOperationException("Xvfb is installed but did not start, and CI expects every window test to run");
+        }
+
+        Skip.If(true, SkipReason);
+    }
 
     public void Dispose()
     {

@@ -22,7 +22,7 @@ public sealed class NoNetworkTests : IDisposable
     [SkippableFact]
     public void The_whole_boot_opens_no_internet_connection()
     {
-        Skip.If(_display.Name is null, _display.SkipReason);
+        _display.SkipIfNone();
         string? strace = FindOnPath("strace");
         Skip.If(strace is null, "strace is not installed (apt-get install strace)");
 

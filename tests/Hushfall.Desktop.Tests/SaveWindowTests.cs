@@ -101,7 +101,7 @@ public sealed class SaveWindowTests : IClassFixture<Display>, IDisposable
         Assert.DoesNotContain("   at ", stderr, StringComparison.Ordinal);
     }
 
-    private void SkipWithoutDisplay() => Skip.If(_display.Name is null, _display.SkipReason);
+    private void SkipWithoutDisplay() => _display.SkipIfNone();
 
     // Pixels in the top band with the notice's warm colour (strong red and green, little blue).
     private static int NoticePixels(string path)

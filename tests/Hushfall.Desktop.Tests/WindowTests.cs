@@ -189,7 +189,7 @@ public sealed class WindowTests : IDisposable
         Assert.True(faults.Count == 0, "the run logged faults:\n" + string.Join('\n', faults));
     }
 
-    private void SkipWithoutDisplay() => Skip.If(_display.Name is null, _display.SkipReason);
+    private void SkipWithoutDisplay() => _display.SkipIfNone();
 
     private static SKBitmap Load(string path)
     {
