@@ -55,6 +55,7 @@ public static class Icons
         ["panel"] = Panel,
         ["button"] = ButtonFrame,
         ["vignette"] = Vignette,
+        ["pulse"] = Pulse,
         ["jump_scare"] = JumpScare,
     };
 
@@ -368,6 +369,15 @@ public static class Icons
     }
 
     /// <summary>A dark edge fade laid over the screen (and the red of a jump scare).</summary>
+    // The heartbeat's throb: the vignette's shape in white, for the HUD to tint.
+    private static PixelImage Pulse() => New().Shade((u, v) =>
+    {
+        float dx = u - 0.5f, dy = v - 0.5f;
+        float d = MathF.Sqrt((dx * dx) + (dy * dy)) / 0.7071f;
+        float a = Math.Clamp((d - 0.5f) / 0.5f, 0f, 1f);
+        return new Color(1f, 1f, 1f, a * a);
+    });
+
     private static PixelImage Vignette() => New().Shade((u, v) =>
     {
         float dx = u - 0.5f, dy = v - 0.5f;

@@ -125,10 +125,10 @@ public sealed class TextureTests
             PixelImage img = make();
             Assert.Equal(name == "jump_scare" ? 256 : Icons.Size, img.width);
             float covered = img.pixels.Count(p => p.a > 128) / (float)img.pixels.Length;
-            Assert.True(covered is > 0.03f and < 0.99f || name is "panel" or "button" or "vignette" or "jump_scare", $"'{name}' covers {covered:P0}");
+            Assert.True(covered is > 0.03f and < 0.99f || name is "panel" or "button" or "vignette" or "pulse" or "jump_scare", $"'{name}' covers {covered:P0}");
 
-            // Glyphs keep a margin so they do not touch the button's edge.
-            if (name is not ("panel" or "button" or "vignette" or "jump_scare" or "joystick_base" or "joystick_knob"))
+            // Glyphs keep a margin so they do not touch the button's edge; the full-screen edges are all edge.
+            if (name is not ("panel" or "button" or "vignette" or "pulse" or "jump_scare" or "joystick_base" or "joystick_knob"))
             {
                 for (int i = 0; i < Icons.Size; i++)
                 {

@@ -56,6 +56,12 @@ public static class HudScreen
         ActorSeams.joystick = joystick;
         ActorSeams.touchField = hud.fixedTouchField;
 
+        // The heartbeat is a red throb round the edges of the view, not another heart beside the health.
+        RectTransform beat = ScreenKit.Stretch(rt, "Heartbeat");
+        ScreenKit.Picture(beat, art.Icon("pulse"), new Color(0.8f, 0.03f, 0.03f, 0.6f));
+        beat.localScale = Vector3.zero;
+        hud.heartBeaAnimator = HeartBeat(beat.gameObject);
+
         RectTransform dot = ScreenKit.Place(rt, "Centre dot", ScreenKit.Centre, Vector2.zero, new Vector2(6f, 6f));
         ScreenKit.Picture(dot, art.Icon("joystick_knob"), new Color(1f, 1f, 1f, 0.75f));
 
@@ -91,11 +97,6 @@ public static class HudScreen
             hud.heathBar[i] = ScreenKit.Picture(piece, art.Icon("heart"), Color.white);
             hud.heathBar[i].color = Color.white;
         }
-
-        RectTransform beat = ScreenKit.Place(status, "Heartbeat", ScreenKit.TopRight, new Vector2(-44f, -32f), new Vector2(40f, 40f));
-        ScreenKit.Picture(beat, art.Icon("heart"), new Color(1f, 0.35f, 0.25f, 0.9f));
-        beat.localScale = Vector3.zero;
-        hud.heartBeaAnimator = HeartBeat(beat.gameObject);
 
         RectTransform walk = ScreenKit.Place(status, "Walk icon", ScreenKit.BottomLeft, new Vector2(34f, 30f), new Vector2(36f, 36f));
         ScreenKit.Picture(walk, art.Icon("walk"), ScreenKit.Dim);
@@ -283,13 +284,13 @@ public static class HudScreen
         return k;
     }
 
-    /// <summary>The heartbeat: out of sight at rest, a quick double beat looping while the hunter is near.</summary>
+    /// <summary>The heartbeat: out of sight at rest; while the hunter is near, a double beat that closes the red in from the edges.</summary>
     private static Animator HeartBeat(GameObject go)
     {
         var idle = new AnimationClip(GamePlayPanel.HeartBeatIdle);
         ScaleCurve(idle, new Keyframe(0f, 0f), new Keyframe(1f, 0f));
         var loop = new AnimationClip(GamePlayPanel.HeartBeatLoop) { wrapMode = WrapMode.Loop };
-        ScaleCurve(loop, new Keyframe(0f, 1f), new Keyframe(0.1f, 1.35f), new Keyframe(0.2f, 1f), new Keyframe(0.3f, 1.25f), new Keyframe(0.45f, 1f), new Keyframe(0.8f, 1f));
+        ScaleCurve(loop, new Keyframe(0f, 1.12f), new Keyframe(0.1f, 1f), new Keyframe(0.2f, 1.12f), new Keyframe(0.3f, 1.02f), new Keyframe(0.45f, 1.1f), new Keyframe(0.8f, 1.12f));
         var controller = new AnimatorController();
         controller.defaultState = controller.AddState(GamePlayPanel.HeartBeatIdle, idle);
         controller.AddState(GamePlayPanel.HeartBeatLoop, loop);
