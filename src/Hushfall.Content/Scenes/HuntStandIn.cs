@@ -29,6 +29,8 @@ public sealed class HuntStandIn : MonoBehaviour
             return;
         }
 
+        // The HUD shows this mode's section, as a mode manager's start would have it.
+        GameSeams.Hud?.InitGamePlay(Consts.LV);
         int index = GameManager.Instance is { } gm ? Math.Clamp(gm.GetHunterIndex(), 0, Hunters.Count - 1) : 0;
         hunter.Init(index);
         hunter.Hunter_CallSearching();

@@ -233,6 +233,7 @@ public sealed class SceneTests : IDisposable
         Frames(120);
 
         Assert.Equal(HushfallScenes.ModeScenes[(int)mode], SceneManager.GetActiveScene().name);
+        Assert.Equal(new[] { mode == GameMode.M1_FindRelic, mode == GameMode.M2_HideAndSeek, mode == GameMode.M3_Escape }, UIController.Instance!.gamePlayPanel!.modeGameplay.Select(s => s!.activeSelf).ToArray());
         HouseScene house = HushfallScenes.lastHouse!;
         Assert.Equal(mode, house.mode);
         Assert.Same(house.player, Player.Instance);
