@@ -1,4 +1,7 @@
 using Hushfall.Engine;
+using Hushfall.Services.Ads;
+using Hushfall.Services.Ads.Mediation;
+using Hushfall.Services.Ads.MobileAds;
 using Hushfall.Services.Analytics;
 using Hushfall.Services.Consent;
 using Hushfall.Services.Core;
@@ -16,7 +19,7 @@ namespace Hushfall.Services;
 /// <summary>
 /// The platform services of one engine, each behind the interface the game calls: remote configuration and
 /// the platform check, analytics and attribution, reminders, consent, the update check, the in-app review,
-/// the store listing, the network settings and the rating sheet's feedback. The desktop host
+/// the store listing, the network settings, the rating sheet's feedback and the two ad SDKs. The desktop host
 /// installs them with its settings; an engine that has none gets in-memory ones with the default settings on
 /// first use (nothing written, dialogs answered with their first button). Any one can be replaced, as tests
 /// do. Files go in the engine's data directory.
@@ -51,6 +54,9 @@ public sealed class PlatformServices
         networkSettings = new DesktopNetworkSettings(settings, desktop ? new DirectProcessStarter() : new NoProcessStarter());
         feedbackLog = new JsonLinesLog(data is null ? null : Path.Combine(data, FileFeedback.FileName), settings);
         feedback = new FileFeedback(feedbackLog, clock, engine.App.version, () => pump.now);
+        adScreens = new AdScreens();
+        mediation = new SimMediationSdk(pump, settings, adScreens);
+        mobileAds = new SimMobileAds(engine, pump, settings, adScreens);
         pump.shuttingDown += Flush;
     }
 
@@ -108,6 +114,15 @@ public sealed class PlatformServices
     public IFeedbackService feedback { get; set; }
 
     public JsonLinesLog feedbackLog { get; }
+
+    /// <summary>Where the simulated ad SDKs draw, and the hold that suspends the game under a full-screen ad.</summary>
+    public AdScreens adScreens { get; }
+
+    /// <summary>The ad-mediation SDK (interstitials, rewarded videos, banners, medium rectangles).</summary>
+    public IMediationSdk mediation { get; set; }
+
+    /// <summary>The mobile ads SDK (app-open ads, banner views, the app-state notifier).</summary>
+    public IMobileAdsSdk mobileAds { get; set; }
 
     public JsonLinesLog analyticsLog { get; }
 

@@ -78,6 +78,9 @@ public sealed class SettingsTests : ServiceTest
     [InlineData("store.host", "\"me@store.example.com\"", "\"play.google.com\"")]
     [InlineData("store.host", "\"-bad-.example\"", "\"play.google.com\"")]
     [InlineData("network.settings_tool", "\"nm-connection-editor\"", "\"auto\"")]
+    [InlineData("ads.fill", "1.5", "1")]
+    [InlineData("ads.display_failure", "-0.1", "0")]
+    [InlineData("ads.revenue", "\"lots\"", "\"seeded\"")]
     public void A_bad_value_is_named_in_one_line_and_its_default_kept_while_the_others_apply(string key, string bad, string shownDefault)
     {
         File.WriteAllText(FilePath, $$"""{ "{{key}}": {{bad}}, "update.latency": 3 }""");

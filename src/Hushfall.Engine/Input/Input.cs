@@ -5,25 +5,31 @@ public static class Input
 {
     private static InputState S => Engine.Current.Input;
 
-    public static bool GetKey(KeyCode key) => S.GetKey(key);
+    public static bool GetKey(KeyCode key) => S is { blocked: false } s && s.GetKey(key);
 
-    public static bool GetKeyDown(KeyCode key) => S.GetKeyDown(key);
+    public static bool GetKeyDown(KeyCode key) => S is { blocked: false } s && s.GetKeyDown(key);
 
-    public static bool GetKeyUp(KeyCode key) => S.GetKeyUp(key);
+    public static bool GetKeyUp(KeyCode key) => S is { blocked: false } s && s.GetKeyUp(key);
 
-    public static bool GetMouseButton(int button) => button is >= 0 and <= 2 && S.GetKey(KeyCode.Mouse0 + button);
+    public static bool GetMouseButton(int button) => button is >= 0 and <= 2 && GetKey(KeyCode.Mouse0 + button);
 
-    public static bool GetMouseButtonDown(int button) => button is >= 0 and <= 2 && S.GetKeyDown(KeyCode.Mouse0 + button);
+    public static bool GetMouseButtonDown(int button) => button is >= 0 and <= 2 && GetKeyDown(KeyCode.Mouse0 + button);
 
-    public static bool GetMouseButtonUp(int button) => button is >= 0 and <= 2 && S.GetKeyUp(KeyCode.Mouse0 + button);
+    public static bool GetMouseButtonUp(int button) => button is >= 0 and <= 2 && GetKeyUp(KeyCode.Mouse0 + button);
 
     public static bool anyKey
     {
         get
         {
+            InputState s = S;
+            if (s.blocked)
+            {
+                return false;
+            }
+
             for (int i = 1; i < 512; i++)
             {
-                if (S.GetKey((KeyCode)i))
+                if (s.GetKey((KeyCode)i))
                 {
                     return true;
                 }
@@ -36,14 +42,14 @@ public static class Input
     /// <summary>In screen pixels, origin at the bottom left.</summary>
     public static Vector3 mousePosition => S.mousePosition;
 
-    public static Vector2 mouseScrollDelta => S.mouseScrollDelta;
+    public static Vector2 mouseScrollDelta => S is { blocked: false } s ? s.mouseScrollDelta : default;
 
     /// <summary>-1..1; smoothed for the keyboard axes "Horizontal" and "Vertical".</summary>
-    public static float GetAxis(string axisName) => S.GetAxis(axisName);
+    public static float GetAxis(string axisName) => S is { blocked: false } s ? s.GetAxis(axisName) : 0f;
 
-    public static float GetAxisRaw(string axisName) => S.GetAxisRaw(axisName);
+    public static float GetAxisRaw(string axisName) => S is { blocked: false } s ? s.GetAxisRaw(axisName) : 0f;
 
-    public static int touchCount => S.touchCount;
+    public static int touchCount => S is { blocked: false } s ? s.touchCount : 0;
 
     public static bool touchSupported => true;
 
@@ -55,7 +61,7 @@ public static class Input
     {
         get
         {
-            var result = new Touch[S.touchCount];
+            var result = new Touch[touchCount];
             for (int i = 0; i < result.Length; i++)
             {
                 result[i] = S.GetTouch(i);

@@ -29,6 +29,13 @@ public sealed class InputState
     private Vector2 _frameScroll;
     private bool _mouseSeen;
 
+    /// <summary>
+    /// While set, the game's view of input reads nothing: <see cref="Input"/> has no keys, mouse buttons, axes,
+    /// touches or scroll, and the cursor reads as free. The UI still gets the pointer, so an overlay over the
+    /// whole screen (a full-screen ad) stays usable while the game under it hears nothing.
+    /// </summary>
+    public bool blocked { get; set; }
+
     // ---- written by the host ----
 
     public void SetKey(KeyCode key, bool down)

@@ -1,3 +1,4 @@
+using Hushfall.Services.Ads;
 using Hushfall.Services.Consent;
 using Hushfall.Services.Network;
 using Hushfall.Services.Reminders;
@@ -74,6 +75,24 @@ public sealed class ServiceSettings
     public string storeHost { get; set; } = DesktopStoreListing.DefaultHost;
 
     public NetworkToolSetting networkSettingsTool { get; set; } = NetworkToolSetting.Auto;
+
+    /// <summary>Seconds each simulated ad SDK takes to report that it is initialised.</summary>
+    public double adsInitLatency { get; set; } = 0.5;
+
+    /// <summary>Seconds an ad load takes before it reports an ad or no fill.</summary>
+    public double adsLoadLatency { get; set; } = 1.0;
+
+    /// <summary>Share of ad loads that come back with an ad, 0 to 1.</summary>
+    public double adsFill { get; set; } = 1.0;
+
+    /// <summary>Share of full-screen ads that fail to display when shown, 0 to 1.</summary>
+    public double adsDisplayFailure { get; set; }
+
+    /// <summary>Seed of the fill, display failures, networks and revenue of the simulated ads.</summary>
+    public long adsSeed { get; set; } = 1;
+
+    /// <summary>Whether paid impressions carry a seeded revenue or report it as unknown (-1).</summary>
+    public AdRevenueSetting adsRevenue { get; set; } = AdRevenueSetting.Seeded;
 
     public ServiceSettings Clone() => (ServiceSettings)MemberwiseClone();
 }

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Hushfall.Services.Ads;
 using Hushfall.Services.Consent;
 using Hushfall.Services.Core;
 using Hushfall.Services.Network;
@@ -52,6 +53,12 @@ public static class ServiceSettingsFile
         SettingSpec.Choice("review.launch", "How showing the in-app review ends: success (its dialog shows) or fail (nothing shows; the store listing opens instead).", [("success", ReviewOutcome.Success), ("fail", ReviewOutcome.Fail)], s => s.reviewLaunchOutcome, (s, v) => s.reviewLaunchOutcome = v),
         SettingSpec.Seconds("review.latency", "Seconds the review request and a failing launch take.", s => s.reviewLatency, (s, v) => s.reviewLatency = v),
         SettingSpec.HostName("store.host", "The host of the store listing the rating prompt opens (https://HOST/store/apps/details?id=...). A plain host name only.", s => s.storeHost, (s, v) => s.storeHost = v),
+        SettingSpec.Seconds("ads.init_latency", "Seconds each simulated ad SDK takes to report that it is initialised.", s => s.adsInitLatency, (s, v) => s.adsInitLatency = v),
+        SettingSpec.Seconds("ads.load_latency", "Seconds an ad load takes before it reports an ad or no fill (an empty ad unit id fails at once).", s => s.adsLoadLatency, (s, v) => s.adsLoadLatency = v),
+        SettingSpec.Number("ads.fill", "Share of ad loads that come back with an ad: 1 always, 0.5 half of them, 0 never.", "a number from 0 to 1", s => s.adsFill, (s, v) => s.adsFill = v, 0d, 1d, minInclusive: true),
+        SettingSpec.Number("ads.display_failure", "Share of full-screen ads (interstitial, rewarded, app open) that fail to display when shown, from 0 to 1.", "a number from 0 to 1", s => s.adsDisplayFailure, (s, v) => s.adsDisplayFailure = v, 0d, 1d, minInclusive: true),
+        SettingSpec.Integer("ads.seed", "Seed of the simulated ads' fill, display failures, networks and revenue; the same seed gives the same run.", s => s.adsSeed, (s, v) => s.adsSeed = v, 0, int.MaxValue),
+        SettingSpec.Choice("ads.revenue", "What a paid impression reports: seeded (a revenue drawn from the seed) or unknown (-1, as when a network gives no figure).", [("seeded", AdRevenueSetting.Seeded), ("unknown", AdRevenueSetting.Unknown)], s => s.adsRevenue, (s, v) => s.adsRevenue = v),
         SettingSpec.Choice("network.settings_tool", "What the no-connection popup's button does: auto (start the first of nm-connection-editor, gnome-control-center network, systemsettings kcm_networkmanagement on the PATH) or none (only say how to reconnect).", [("auto", NetworkToolSetting.Auto), ("none", NetworkToolSetting.None)], s => s.networkSettingsTool, (s, v) => s.networkSettingsTool = v),
     ];
 
