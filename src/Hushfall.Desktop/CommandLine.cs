@@ -39,6 +39,9 @@ internal sealed class HostOptions
     /// <summary>Where the mode scenes put the player instead of the spawn, for screenshots.</summary>
     public DevView? View { get; set; }
 
+    /// <summary>The 3D view's share of the window's resolution (over settings.json), or null for the file's.</summary>
+    public float? RenderScale { get; set; }
+
     /// <summary>Services settings given as KEY=VALUE, applied over the settings file in this order.</summary>
     public List<string> ServiceOverrides { get; } = new();
 
@@ -65,6 +68,8 @@ internal static class CommandLine
           --input-script FILE   play timed keys, mouse moves and clicks from FILE (see the README)
           --offline             report no network, as if the machine were offline
           --windowed WxH        open a window of W by H pixels (default 1280x720)
+          --render-scale S      draw the 3D view at S times the window's resolution, 0.5 to 1 (default 1, or
+                                render_scale in settings.json), scaled up; menus and HUD stay sharp
           --menu                open the home screen even with --view (the home screen is where a run starts)
           --service KEY=VALUE   set one of the desktop services' settings for this run, over services.jsonc in the
                                 data directory (for example consent.region=not_required, update.status=available,
@@ -109,7 +114,7 @@ internal static class CommandLine
                     continue;
             }
 
-            if (arg is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--input-script" or "--windowed" or "--view" or "--service" or "--end"))
+            if (arg is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--input-script" or "--windowed" or "--view" or "--service" or "--end" or "--render-scale"))
             {
                 return Fail($"unknown option '{args[i]}'");
             }
@@ -191,6 +196,14 @@ internal static class CommandLine
                 return ParseView(value, out DevView view) is { } viewError ? viewError : SetView(o, view);
             case "--end":
                 return SetEnd(o, value);
+            case "--render-scale":
+                if (Rendering.RenderScale.Parse(value, out float scale) is { } scaleError)
+                {
+                    return $"--render-scale {scaleError}";
+                }
+
+                o.RenderScale = scale;
+                return null;
             default: // --windowed
                 return ParseSize(value, out int w, out int h) is { } sizeError ? sizeError : SetSize(o, w, h);
         }

@@ -4,6 +4,7 @@ using Hushfall.Desktop.Demo;
 using Hushfall.Desktop.Input;
 using Hushfall.Desktop.Network;
 using Hushfall.Desktop.Rendering;
+using Hushfall.Desktop.Settings;
 using Hushfall.Desktop.Text;
 using Hushfall.Engine;
 using GameEngine = Hushfall.Engine.Engine;
@@ -33,6 +34,8 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
     private readonly Func<Vector2, Vector2> _canvasToScreen;
     private FontLibrary? _fonts;
     private SceneRenderer? _renderer;
+    private readonly SceneTarget _sceneTarget = new();
+    private readonly float _renderScale;
     private Overlay2D? _overlay;
     private TextCache<RL.Texture2D>? _textCache;
     private UiRenderer? _ui;
@@ -45,6 +48,8 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
     private double _stepMs;
     private long _steadyAllocated;
     private double _drawMs;
+    private double _swapMs;
+    private int _steadyAllocatingFrames;
     private double _steadyWall;
 
     // Steady figures count from WarmUpFrames after the last scene load, so a level built mid-run is not
@@ -87,6 +92,8 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
         }
 
         _canvasToScreen = CanvasToScreen;
+        DesktopSettings settings = DesktopSettingsFile.Load(_engine.App.persistentDataPath, message => _log.LogWarning("{Message}", message));
+        _renderScale = options.RenderScale ?? settings.RenderScale;
         _input.KeyPressed += OnHostKey;
     }
 
@@ -97,7 +104,7 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
 
     public string StartScene { get; }
 
-    /// <summary>Frames run, and the mean CPU time of the frame thread (input, step, draw, up to the swap).</summary>
+    /// <summary>Frames run, and the mean CPU time of the frame thread (input, step, draw and the swap).</summary>
     public int FramesRun { get; private set; }
 
     public double MeanCpuMs => FramesRun == 0 ? 0 : _cpuMs / FramesRun;
@@ -110,13 +117,24 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
     /// <summary>Frames per second of wall-clock time after the warm-up, swap included.</summary>
     public double SteadyFps => _steadyWall > 0 ? SteadyFrames / _steadyWall : 0;
 
-    private const int WarmUpFrames = 30;
+    // 2.5 s: font loading, first uploads and renders, and the level's still bodies going to sleep for the first
+    // time about 2 s after a load (the physics library grows a list for that once).
+    private const int WarmUpFrames = 150;
 
-    /// <summary>Managed bytes the frame thread allocated per frame after the warm-up.</summary>
+    /// <summary>Managed bytes the frame thread allocated per frame after the warm-up, the swap included.</summary>
     public double SteadyAllocatedBytes => SteadyFrames <= 0 ? 0 : _steadyAllocated / (double)SteadyFrames;
 
-    /// <summary>After the warm-up, wall-clock times: the engine step, and the drawing up to the swap (with software GL, waiting for its rasterizer too).</summary>
-    public (double stepMs, double drawMs) SteadyBreakdown => SteadyFrames <= 0 ? default : (_stepMs / SteadyFrames, _drawMs / SteadyFrames);
+    /// <summary>How many frames after the warm-up allocated anything at all.</summary>
+    public int SteadyAllocatingFrames => _steadyAllocatingFrames;
+
+    /// <summary>
+    /// After the warm-up, wall-clock times: the engine step, the drawing up to the swap, and the swap (with
+    /// software GL, where the rasterizer's threads finish the frame).
+    /// </summary>
+    public (double stepMs, double drawMs, double swapMs) SteadyBreakdown => SteadyFrames <= 0 ? default : (_stepMs / SteadyFrames, _drawMs / SteadyFrames, _swapMs / SteadyFrames);
+
+    /// <summary>Frames counted in the steady figures.</summary>
+    public int SteadyFrameCount => Math.Max(0, SteadyFrames);
 
     public int Run()
     {
@@ -164,34 +182,45 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
             bool last1 = _options.Frames > 0 && FramesRun + 1 >= _options.Frames;
             RL.Raylib.BeginDrawing();
             Draw(w, h);
+            long shotBytes = 0;
             if (last1 && _options.ScreenshotPath is { } shot)
             {
+                // Writing the PNG is not part of a frame a player sees.
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 Failure = SaveScreenshot(shot);
+                shotBytes = GC.GetAllocatedBytesForCurrentThread() - before;
             }
 
+            long swapStart = Stopwatch.GetTimestamp();
+            RL.Raylib.EndDrawing();
+            long swapEnd = Stopwatch.GetTimestamp();
+            _textCache!.EndFrame();
+            _engine.FindSystem<DebugView>()?.Clear();
+
+            // The frame's figures end after the swap, where software GL finishes rasterizing the frame.
             double cpu = (ThreadClock.Seconds() - threadStart) * 1000.0;
             if (double.IsNaN(cpu))
             {
                 cpu = frameTimer.Elapsed.TotalMilliseconds;
             }
 
-            if (FramesRun >= _steadyFrom)
-            {
-                _stepMs += Stopwatch.GetElapsedTime(stepStart, drawStart).TotalMilliseconds;
-                _steadyAllocated += GC.GetAllocatedBytesForCurrentThread() - allocatedStart;
-                _drawMs += Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds;
-            }
-
             _cpuMs += cpu;
-            RL.Raylib.EndDrawing();
             if (FramesRun >= _steadyFrom)
             {
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedStart - shotBytes;
+                _steadyAllocated += allocated;
+                if (allocated > 0)
+                {
+                    _steadyAllocatingFrames++;
+                }
+
+                _stepMs += Stopwatch.GetElapsedTime(stepStart, drawStart).TotalMilliseconds;
+                _drawMs += Stopwatch.GetElapsedTime(drawStart, swapStart).TotalMilliseconds;
+                _swapMs += Stopwatch.GetElapsedTime(swapStart, swapEnd).TotalMilliseconds;
                 _steadyCpuMs += cpu;
                 _steadyWall += frameTimer.Elapsed.TotalSeconds;
             }
 
-            _textCache!.EndFrame();
-            _engine.FindSystem<DebugView>()?.Clear();
             FramesRun++;
 
             quitting = last1 || _engine.QuitRequested || RL.Raylib.WindowShouldClose();
@@ -206,6 +235,7 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
         _input.KeyPressed -= OnHostKey;
         _network.Dispose();
         _textCache?.Dispose();
+        _sceneTarget.Dispose();
         _renderer?.Dispose();
         _fonts?.Dispose();
         if (_audio is not null)
@@ -254,6 +284,8 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
         }
         else
         {
+            // Nothing reads what would have played, and over a long game the record would only grow.
+            _engine.Audio.SetBackend(new SilentAudioBackend(record: false));
             _log.LogWarning("No audio device could be opened; sound is off (silent backend)");
         }
     }
@@ -261,7 +293,14 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
     private void Draw(int w, int h)
     {
         Camera? cam = Camera.main;
-        if (cam is not null)
+        if (cam is not null && _renderScale < RenderScale.Max)
+        {
+            // The 3D view at the lower resolution, scaled up under the full-resolution UI.
+            _sceneTarget.Begin(w, h, _renderScale);
+            _renderer!.Draw(_engine, cam, _sceneTarget.Width, _sceneTarget.Height, _debug ? CollectDebugLines() : null);
+            _sceneTarget.EndAndPresent(w, h);
+        }
+        else if (cam is not null)
         {
             _renderer!.Draw(_engine, cam, w, h, _debug ? CollectDebugLines() : null);
         }
@@ -403,6 +442,8 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
         _steadyCpuMs = 0;
         _stepMs = 0;
         _drawMs = 0;
+        _swapMs = 0;
+        _steadyAllocatingFrames = 0;
         _steadyAllocated = 0;
         _steadyWall = 0;
     }

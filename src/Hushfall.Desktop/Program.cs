@@ -64,7 +64,8 @@ try
 
             if (options.Frames > 0)
             {
-                Console.WriteLine(FormattableString.Invariant($"Ran {host.FramesRun} frames, mean CPU {host.MeanCpuMs:F2} ms a frame; after warm-up {host.SteadyCpuMs:F2} ms CPU (step {host.SteadyBreakdown.stepMs:F2} ms, draw {host.SteadyBreakdown.drawMs:F2} ms), {host.SteadyFps:F0} fps, {host.SteadyAllocatedBytes:F0} B allocated a frame"));
+                (double step, double draw, double swap) = host.SteadyBreakdown;
+                Console.WriteLine(FormattableString.Invariant($"Ran {host.FramesRun} frames, mean CPU {host.MeanCpuMs:F2} ms a frame; after warm-up {host.SteadyCpuMs:F2} ms CPU (step {step:F2} ms, draw {draw:F2} ms, swap {swap:F2} ms), {host.SteadyFps:F1} fps, {host.SteadyAllocatedBytes:F0} B allocated a frame ({host.SteadyAllocatingFrames} of {host.SteadyFrameCount} frames allocated)"));
             }
 
             return code;

@@ -29,7 +29,7 @@ public sealed class Display : IDisposable
 
         for (int n = 90 + (Environment.ProcessId % 50); n < 200 && _xvfb is null; n++)
         {
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock"))
+            if (InUse(n))
             {
                 continue;
             }
@@ -44,12 +44,12 @@ public sealed class Display : IDisposable
             p.BeginErrorReadLine();
             p.BeginOutputReadLine();
             var wait = Stopwatch.StartNew();
-            while (!File.Exists($"/tmp/.X11-unix/X{n}") && !p.HasExited && wait.Elapsed < TimeSpan.FromSeconds(30))
+            while (!Serving(n, p.Id) && !p.HasExited && wait.Elapsed < TimeSpan.FromSeconds(30))
             {
                 Thread.Sleep(50);
             }
 
-            if (p.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
+            if (p.HasExited || !Serving(n, p.Id))
             {
                 if (!p.HasExited)
                 {
@@ -104,6 +104,33 @@ public sealed class Display : IDisposable
         }
 
         _xvfb?.Dispose();
+    }
+
+    // A display is taken while its lock names a live process. Xvfb itself takes over a lock left by a server
+    // that was killed (as test runs on a busy machine leave them), so such a lock does not count.
+    private static bool InUse(int n)
+    {
+        int? owner = LockOwner(n);
+        return owner is null ? File.Exists($"/tmp/.X11-unix/X{n}") : Directory.Exists($"/proc/{owner}") || !OperatingSystem.IsLinux();
+    }
+
+    // Ready once its lock names it and its socket is there (a stale socket alone proves nothing).
+    private static bool Serving(int n, int pid) => LockOwner(n) == pid && File.Exists($"/tmp/.X11-unix/X{n}");
+
+    private static int? LockOwner(int n)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out int pid) ? pid : null;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     private static string? FindOnPath(string exe)

@@ -5,10 +5,15 @@ public sealed class SilentAudioBackend : IAudioBackend
 {
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly List<int> _finished = new();
+    private readonly Stack<Voice> _free = new();
+    private readonly bool _record;
     private int _nextId;
     private bool _globalPause;
 
-    /// <summary>Every voice started, in order.</summary>
+    /// <param name="record">Keep <see cref="Played"/>; a game that runs for hours without a sound device leaves it off.</param>
+    public SilentAudioBackend(bool record = true) => _record = record;
+
+    /// <summary>Every voice started, in order (empty when not recording).</summary>
     public List<PlayedSound> Played { get; } = new();
 
     public float MasterVolume { get; private set; } = 1f;
@@ -18,8 +23,17 @@ public sealed class SilentAudioBackend : IAudioBackend
     public int Play(AudioClip clip, AudioVoiceParams settings)
     {
         int id = ++_nextId;
-        _voices[id] = new Voice { clip = clip, settings = settings };
-        Played.Add(new PlayedSound(clip.name, settings.volume, settings.pitch, settings.loop, settings.position));
+        Voice v = _free.Count > 0 ? _free.Pop() : new Voice();
+        v.clip = clip;
+        v.settings = settings;
+        v.time = 0f;
+        v.paused = false;
+        _voices[id] = v;
+        if (_record)
+        {
+            Played.Add(new PlayedSound(clip.name, settings.volume, settings.pitch, settings.loop, settings.position));
+        }
+
         return id;
     }
 
@@ -31,7 +45,13 @@ public sealed class SilentAudioBackend : IAudioBackend
         }
     }
 
-    public void Stop(int voice) => _voices.Remove(voice);
+    public void Stop(int voice)
+    {
+        if (_voices.Remove(voice, out Voice? v))
+        {
+            _free.Push(v);
+        }
+    }
 
     public void SetPaused(int voice, bool paused)
     {
@@ -78,7 +98,7 @@ public sealed class SilentAudioBackend : IAudioBackend
 
         foreach (int id in _finished)
         {
-            _voices.Remove(id);
+            Stop(id);
         }
 
         _finished.Clear();
