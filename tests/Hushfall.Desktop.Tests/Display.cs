@@ -34,7 +34,9 @@ public sealed class Display : IDisposable
                 continue;
             }
 
-            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x720x24 -nolisten tcp")
+            // No reset when the last client leaves: tests that kill the game and start it again would otherwise
+            // meet a server in the middle of resetting, which refuses the next window.
+            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x720x24 -nolisten tcp -noreset")
             {
                 UseShellExecute = false,
                 RedirectStandardError = true,
