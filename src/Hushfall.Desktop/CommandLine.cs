@@ -42,6 +42,9 @@ internal sealed class HostOptions
     /// <summary>The 3D view's share of the window's resolution (over settings.json), or null for the file's.</summary>
     public float? RenderScale { get; set; }
 
+    /// <summary>A screen opened as soon as the player could open it, for screenshots.</summary>
+    public DevScreen? Show { get; set; }
+
     /// <summary>Services settings given as KEY=VALUE, applied over the settings file in this order.</summary>
     public List<string> ServiceOverrides { get; } = new();
 
@@ -75,6 +78,8 @@ internal static class CommandLine
                                 data directory (for example consent.region=not_required, update.status=available,
                                 remote_config.outcome=failure); may be given more than once
           --demo                start the built-in demo scene
+          --show SCREEN         open settings, languages (the language list over the settings) or rate (the rating
+                        sheet) as soon as the home screen or, with --view, the game is up; for screenshots
           --view "X Y Z YAW PITCH [HUNTER]"
                                 start the player at X Y Z (metres) turned YAW degrees, looking PITCH degrees up
                                 (-50 to 60, negative looks down), going straight into Find Relic with the first hunter;
@@ -114,7 +119,7 @@ internal static class CommandLine
                     continue;
             }
 
-            if (arg is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--input-script" or "--windowed" or "--view" or "--service" or "--end" or "--render-scale"))
+            if (arg is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--input-script" or "--windowed" or "--view" or "--service" or "--end" or "--render-scale" or "--show"))
             {
                 return Fail($"unknown option '{args[i]}'");
             }
@@ -204,6 +209,8 @@ internal static class CommandLine
 
                 o.RenderScale = scale;
                 return null;
+            case "--show":
+                return ParseShow(o, value);
             default: // --windowed
                 return ParseSize(value, out int w, out int h) is { } sizeError ? sizeError : SetSize(o, w, h);
         }
@@ -249,6 +256,18 @@ internal static class CommandLine
 
         o.InputScriptPath = Path.GetFullPath(value);
         return null;
+    }
+
+    private static string? ParseShow(HostOptions o, string value)
+    {
+        o.Show = value switch
+        {
+            "settings" => DevScreen.Settings,
+            "languages" => DevScreen.Languages,
+            "rate" => DevScreen.Rate,
+            _ => null,
+        };
+        return o.Show is null ? $"--show needs settings, languages or rate, not '{value}'" : null;
     }
 
     private static string? SetView(HostOptions o, DevView view)

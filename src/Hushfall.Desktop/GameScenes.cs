@@ -18,11 +18,12 @@ internal static class GameScenes
     /// <param name="view">Where the mode scenes put the player, when the command line gave a viewpoint.</param>
     /// <param name="serviceOverrides">Services settings from the command line, over the settings file of the data directory.</param>
     /// <param name="endAs">Ends each game as a win (true) or a loss a few seconds in, when asked.</param>
-    public static void Register(GameEngine engine, bool menu, DevView? view = null, IReadOnlyList<string>? serviceOverrides = null, bool? endAs = null)
+    /// <param name="show">A screen to open as soon as the player could, for screenshots.</param>
+    public static void Register(GameEngine engine, bool menu, DevView? view = null, IReadOnlyList<string>? serviceOverrides = null, bool? endAs = null, DevScreen? show = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ServiceSettings settings = ServiceSettingsFile.Load(engine.App.persistentDataPath, serviceOverrides);
         PlatformServices.Install(engine, settings, TimeProvider.System, desktop: true);
-        HushfallScenes.Register(engine.SceneRegistry, view is not null && !menu ? GameMode.M1_FindRelic : GameMode.None, 0, view, endAs);
+        HushfallScenes.Register(engine.SceneRegistry, view is not null && !menu ? GameMode.M1_FindRelic : GameMode.None, 0, view, endAs, show);
     }
 }

@@ -44,7 +44,7 @@ try
     DesktopHost host;
     try
     {
-        host = new DesktopHost(options, engine => GameScenes.Register(engine, options.Menu, options.View, options.ServiceOverrides, options.EndAs));
+        host = new DesktopHost(options, engine => GameScenes.Register(engine, options.Menu, options.View, options.ServiceOverrides, options.EndAs, options.Show));
     }
     catch (Exception e)
     {

@@ -41,6 +41,16 @@ public sealed class CommandLineTests
         Assert.Null(o.EndAs);
         Assert.True(CommandLine.Parse(["--end", "win"]).Options!.EndAs);
         Assert.True(CommandLine.Parse(["--frames=5"]).Options!.Frames == 5, "--flag=value works too");
+        Assert.Null(o.Show);
+    }
+
+    [Theory]
+    [InlineData("settings", Hushfall.Content.Scenes.DevScreen.Settings)]
+    [InlineData("languages", Hushfall.Content.Scenes.DevScreen.Languages)]
+    [InlineData("rate", Hushfall.Content.Scenes.DevScreen.Rate)]
+    public void A_screen_to_show_is_read_by_its_name(string name, Hushfall.Content.Scenes.DevScreen screen)
+    {
+        Assert.Equal(screen, CommandLine.Parse(["--show", name]).Options!.Show);
     }
 
     [Theory]
@@ -65,6 +75,9 @@ public sealed class CommandLineTests
     [InlineData("--service", "consent.regoin=required")]
     [InlineData("--service", "update.status=soon")]
     [InlineData("--service=remote_config.latency=-2")]
+    [InlineData("--show", "pause")]
+    [InlineData("--show", "Settings")]
+    [InlineData("--show")]
     public void A_bad_flag_or_value_is_refused_with_a_reason(params string[] args)
     {
         ParseResult r = CommandLine.Parse(args);

@@ -46,15 +46,25 @@ public static class HushfallScenes
     /// Registers every scene before the engine exists (as the desktop host does): the content is built by the
     /// first scene that needs it, once the engine is running, and kept for every later load.
     /// </summary>
-    public static void Register(SceneRegistry registry, GameMode startMode = GameMode.None, int startHunter = 0, DevView? view = null, bool? endAs = null)
+    /// <param name="show">A screen the boot scene opens as soon as the player could, for screenshots.</param>
+    public static void Register(SceneRegistry registry, GameMode startMode = GameMode.None, int startHunter = 0, DevView? view = null, bool? endAs = null, DevScreen? show = null)
     {
         GameContent? loaded = null;
-        Register(registry, () => loaded ??= GameContent.Load(), startMode, startHunter, view, endAs);
+        Register(registry, () => loaded ??= GameContent.Load(), startMode, startHunter, view, endAs, show);
     }
 
-    private static void Register(SceneRegistry registry, Func<GameContent> content, GameMode startMode, int startHunter, DevView? view, bool? endAs)
+    private static void Register(SceneRegistry registry, Func<GameContent> content, GameMode startMode, int startHunter, DevView? view, bool? endAs, DevScreen? show = null)
     {
-        registry.Register(Boot, _ => BuildBoot(content(), startMode, startHunter));
+        registry.Register(Boot, _ =>
+        {
+            BuildBoot(content(), startMode, startHunter);
+            if (show is { } screen)
+            {
+                var dev = new GameObject("Dev show");
+                dev.AddComponent<DontDestroy>();
+                dev.AddComponent<DevShow>().screen = screen;
+            }
+        });
         registry.Register(MainMenu, _ => BuildMainMenu(content()));
         registry.Register(FindRelic, _ => EndAs(BuildHouse(content(), GameMode.M1_FindRelic, view), endAs));
         registry.Register(HideAndSeek, _ => EndAs(BuildHouse(content(), GameMode.M2_HideAndSeek, view), endAs));

@@ -68,6 +68,13 @@ public static class Terms
     public const string RateSubmit = "rate_submit";
     public const string RateYes = "rate_yes";
     public const string RateNo = "rate_no";
+    public const string NoInternetHelp = "no_internet_help";
+    public const string FeedbackControls = "feedback_controls";
+    public const string FeedbackDifficulty = "feedback_difficulty";
+    public const string FeedbackBugs = "feedback_bugs";
+    public const string FeedbackAds = "feedback_ads";
+    public const string RateThanks = "rate_thanks";
+    public const string ReviewBody = "review_body";
     public const string Loading = "loading";
     public const string AdBreak = "ad_break";
     public const string NoAds = "notice_no_ads";
@@ -127,6 +134,8 @@ public static class Terms
         (NoInternetTitle, TermRoom.Line), (NoInternetBody, TermRoom.Sentence), (OpenWifi, TermRoom.Button),
         (RateTitle, TermRoom.Line), (RateBody, TermRoom.Sentence), (RateFeedback, TermRoom.Sentence),
         (RateSubmit, TermRoom.Button), (RateYes, TermRoom.Button), (RateNo, TermRoom.Button),
+        (NoInternetHelp, TermRoom.Sentence), (FeedbackControls, TermRoom.Button), (FeedbackDifficulty, TermRoom.Button),
+        (FeedbackBugs, TermRoom.Button), (FeedbackAds, TermRoom.Button), (RateThanks, TermRoom.Line), (ReviewBody, TermRoom.Sentence),
         (Loading, TermRoom.Button), (AdBreak, TermRoom.Line), (NoAds, TermRoom.Line), (AdFailed, TermRoom.Line),
         (ConsentTitle, TermRoom.Line), (ConsentBody, TermRoom.Paragraph), (ConsentAccept, TermRoom.Button), (ConsentDecline, TermRoom.Button),
         (RemindersTitle, TermRoom.Line), (RemindersBody, TermRoom.Paragraph), (RemindersAllow, TermRoom.Button), (RemindersDeny, TermRoom.Button),

@@ -34,6 +34,8 @@ public static class Icons
         ["vibration"] = Vibration,
         ["language"] = Globe,
         ["privacy"] = Shield,
+        ["wifi"] = Wifi,
+        ["check"] = Check,
         ["close"] = Close,
         ["ad"] = AdBadge,
         ["heart"] = Heart,
@@ -180,6 +182,19 @@ public static class Icons
             Sdf.Polygon((0.5f, 0.9f), (0.82f, 0.78f), (0.78f, 0.4f), (0.5f, 0.1f), (0.22f, 0.4f), (0.18f, 0.78f)),
             Sdf.Union(Sdf.Line(0.36f, 0.5f, 0.47f, 0.38f, 0.06f), Sdf.Line(0.47f, 0.38f, 0.66f, 0.64f, 0.06f))),
         s_white);
+
+    // Three arcs over a dot, opening upwards.
+    private static PixelImage Wifi()
+    {
+        Func<float, float, float> wedge = Sdf.Polygon((0.5f, 0.2f), (-0.3f, 1f), (1.3f, 1f));
+        return Glyph(
+            Sdf.Circle(0.5f, 0.2f, 0.075f),
+            Sdf.Intersect(Sdf.Ring(0.5f, 0.2f, 0.24f, 0.065f), wedge),
+            Sdf.Intersect(Sdf.Ring(0.5f, 0.2f, 0.42f, 0.065f), wedge),
+            Sdf.Intersect(Sdf.Ring(0.5f, 0.2f, 0.6f, 0.065f), wedge));
+    }
+
+    private static PixelImage Check() => Glyph(Sdf.Line(0.2f, 0.52f, 0.42f, 0.28f, 0.11f), Sdf.Line(0.42f, 0.28f, 0.82f, 0.74f, 0.11f));
 
     private static PixelImage Close() => Glyph(Sdf.Line(0.25f, 0.25f, 0.75f, 0.75f, 0.12f), Sdf.Line(0.25f, 0.75f, 0.75f, 0.25f, 0.12f));
 

@@ -187,7 +187,13 @@ internal sealed class UiRenderer
         }
 
         Transform t = text.transform;
-        float size = MathF.Round(text.resolvedFontSize * scale * 2f) / 2f;
+        float shrink = TextShrink(MathF.Abs(t.lossyScale.y), scale);
+        if (shrink <= 0f)
+        {
+            return;
+        }
+
+        float size = MathF.Round(text.resolvedFontSize * scale * shrink * 2f) / 2f;
         bool bold = text.fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
         var style = new TextStyle(size, bold);
         float lineHeight = text.lineHeight;
@@ -205,6 +211,28 @@ internal sealed class UiRenderer
             Vector3 bottomRight = t.TransformPoint(new Vector3(line.x + MathF.Max(line.width, 1f), line.top - lineHeight, 0f));
             overlay.DrawTextAt(s, style, new Rect(topLeft.x, bottomRight.y, bottomRight.x - topLeft.x, topLeft.y - bottomRight.y), color);
         }
+    }
+
+    /// <summary>
+    /// How much of its size a text is drawn at when it or a parent is scaled (an entrance, a button's pop):
+    /// its world scale over the canvas's, in eighths so a growing text is not rasterized anew every frame;
+    /// 0 (not drawn) below an eighth. Texts at rest are drawn at full size.
+    /// </summary>
+    internal static float TextShrink(float worldScale, float canvasScale)
+    {
+        if (!(canvasScale > 0f) || !float.IsFinite(worldScale))
+        {
+            return 1f;
+        }
+
+        float ratio = worldScale / canvasScale;
+        if (ratio >= 0.97f)
+        {
+            return ratio <= 1.03f ? 1f : MathF.Round(ratio * 8f) / 8f;
+        }
+
+        float eighths = MathF.Floor(ratio * 8f) / 8f;
+        return eighths < 0.125f ? 0f : eighths;
     }
 
     private void ForgetGoneTexts()

@@ -106,14 +106,22 @@ public sealed class SceneTests : IDisposable
     [Theory]
     [InlineData(-1, "en-US", "English")]
     [InlineData(-1, "ja-JP", "Japanese")]
-    [InlineData(-1, "zh-TW", "Chinese")]
+    [InlineData(-1, "zh-TW", "English")] // reported as traditional Chinese, which is not the table's "Chinese"
     [InlineData(-1, "ar-EG", "English")] // not offered: the first language
     [InlineData(11, "en-US", "Thai")]
     [InlineData(99, "fr-FR", "French")] // a stored index out of range falls back to the system's language
-    public void The_home_screen_opens_in_the_stored_or_the_systems_language(int stored, string culture, string expected)
+    public void The_screens_open_in_the_stored_or_the_systems_language(int stored, string culture, string expected)
     {
-        SystemLanguage system = Application.LanguageOf(System.Globalization.CultureInfo.GetCultureInfo(culture));
-        Assert.Equal(expected, Content.Text.Languages.Names[HomeLanguage.Resolve(stored, system)]);
+        if (stored != -1)
+        {
+            PlayerPrefs.SetInt("language", stored);
+        }
+
+        _engine.App.systemLanguage = Application.LanguageOf(System.Globalization.CultureInfo.GetCultureInfo(culture));
+        SceneManager.LoadScene(0);
+        Frames(2);
+        Assert.Equal(expected, Engine.Localization.LocalizationManager.CurrentLanguage);
+        Assert.Equal(Content.Text.Languages.IndexOf(expected), PlayerPrefs.GetInt("language", -1));
     }
 
     [Fact]
@@ -123,21 +131,21 @@ public sealed class SceneTests : IDisposable
         Frames(160);
         Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
         UIController ui = UIController.Instance!;
-        HomeLanguage language = ui.homePanel!.GetComponent<HomeLanguage>()!;
 
-        // Step to Japanese (index 1 after English) and the captions follow; the choice is kept.
-        while (language.index != 1)
-        {
-            language.Next();
-        }
-
+        // Settings, then the language list: Japanese (index 1), and the captions follow; the choice is kept.
+        ui.homePanel!.settingButton!.onClick.Invoke();
+        ui.settingPanel!.buttonLang!.onClick.Invoke();
         Frames(1);
+        ui.languagePopup!.languageButtons[1].buttonLang!.onClick.Invoke();
+        ui.languagePopup.Hide();
+        ui.settingPanel.buttonContinue!.onClick.Invoke();
+        Frames(40);
         Assert.Equal("Japanese", Engine.Localization.LocalizationManager.CurrentLanguage);
         Assert.Equal(1, PlayerPrefs.GetInt("language", -1));
         string caption = ui.homePanel.buttonPlay!.GetComponentInChildren<Engine.UI.Text>()!.text;
         Assert.Equal(Engine.Localization.LocalizationManager.GetTranslation(Content.Text.Terms.Play), caption);
         Assert.NotEqual("Play", caption);
-        Assert.Same(DataController.Instance!.flagSprite[1], language.flag!.sprite);
+        Assert.Same(DataController.Instance!.flagSprite[1], ui.settingPanel.langImage!.sprite);
 
         ui.homePanel.buttonPlay.onClick.Invoke();
         Assert.True(ui.chooseModePanel!.isShowed);

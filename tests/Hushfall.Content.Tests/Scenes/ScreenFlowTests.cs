@@ -132,6 +132,18 @@ public sealed class ScreenFlowTests : IDisposable
         Assert.Equal("00:00", ui.endPanel.bestTimeText!.text);
         Assert.Equal(ParseTime(ui.endPanel.yourTimeText.text), PrefData.User_GetModeBestTimer(1));
 
+        // The first end of a game offers the rating sheet over the end screen; a tap above it closes it.
+        Hushfall.Game.UI.Rate.RatePackage sheet = Hushfall.Game.UI.Rate.RateControl.Instance!.shown!;
+        Assert.True(sheet.canvas!.enabled);
+        Frames(20);
+        _engine.Input.SetMousePosition(new Vector2(_engine.Screen.width / 2f, _engine.Screen.height - 20f));
+        Frames(1);
+        _engine.Input.SetMouseButton(0, true);
+        Frames(1);
+        _engine.Input.SetMouseButton(0, false);
+        Frames(20);
+        Assert.False(sheet.canvas.enabled);
+
         Frames(90); // the entries and then the buttons come in
         Click(ui.endPanel.buttonMainMenu!);
         FramesUntil(() => SceneManager.GetActiveScene().name == HushfallScenes.MainMenu, 4f, "back in the menu scene");

@@ -48,7 +48,7 @@ public sealed class ServiceDialog : MonoBehaviour, IModalPresenter
         ModalKind.Consent => [Terms.ConsentTitle, Terms.ConsentBody, Terms.ConsentAccept, Terms.ConsentDecline],
         ModalKind.ReminderPermission => [Terms.RemindersTitle, Terms.RemindersBody, Terms.RemindersAllow, Terms.RemindersDeny],
         ModalKind.Update => [Terms.UpdateTitle, Terms.UpdateBody, Terms.Ok],
-        ModalKind.Review => [Terms.RateTitle, Terms.RateBody, Terms.RateSubmit, Terms.RateNo],
+        ModalKind.Review => [Terms.RateTitle, Terms.ReviewBody, Terms.RateSubmit, Terms.RateNo],
         _ => [], // a question the screens have no words for is shown in the service's own
     };
 

@@ -33,13 +33,7 @@ public static class MenuScreens
         ScreenKit.Picture(ScreenKit.Place(rt, "Rule", ScreenKit.Centre, new Vector2(0f, 92f), new Vector2(420f, 4f)), null, ScreenKit.Blood);
 
         panel.buttonPlay = ScreenKit.Button(ScreenKit.Place(rt, "Play", ScreenKit.Centre, new Vector2(0f, -70f), new Vector2(400f, 100f)), art.Button, Terms.Play, 44, art.Icon("play"));
-        panel.settingButton = ScreenKit.Button(ScreenKit.Place(rt, "Settings", ScreenKit.BottomRight, new Vector2(-170f, 150f), new Vector2(280f, 72f)), art.Button, Terms.Settings, 26, art.Icon("settings"));
-
-        // Until the settings screen brings the language list, a button here steps through the languages.
-        ButtonEffectLogic language = ScreenKit.Button(ScreenKit.Place(rt, "Language", ScreenKit.BottomRight, new Vector2(-170f, 62f), new Vector2(280f, 72f)), art.Button, Terms.Language, 26, iconSize: new Vector2(54f, 36f));
-        HomeLanguage stepper = rt.gameObject.AddComponent<HomeLanguage>();
-        stepper.flag = language.transform.Find("Icon")!.GetComponent<Image>();
-        language.onClick.AddListener(stepper.Next);
+        panel.settingButton = ScreenKit.Button(ScreenKit.Place(rt, "Settings", ScreenKit.BottomRight, new Vector2(-170f, 62f), new Vector2(280f, 72f)), art.Button, Terms.Settings, 26, art.Icon("settings"));
         return panel;
     }
 

@@ -4,6 +4,7 @@ using Hushfall.Game.Core;
 using Hushfall.Game.UI;
 using Hushfall.Game.UI.Effects;
 using Hushfall.Game.UI.Menus;
+using Hushfall.Game.UI.Settings;
 
 namespace Hushfall.Content.Scenes.Screens;
 
@@ -49,15 +50,14 @@ public static class UiRoot
         ui.chooseHunterPanel = MenuScreens.BuildHunters(art, root, scaler);
         ui.gamePlayPanel = HudScreen.Build(art, root);
         ui.endPanel = EndScreenBuild.Build(art, root, scaler);
+        ui.settingPanel = SettingsScreens.BuildSettings(art, root, scaler);
+        ui.languagePopup = SettingsScreens.BuildLanguages(art, root, scaler);
+        ui.internetPopup = SettingsScreens.BuildInternet(art, root, scaler);
         Curtain.BuildNotice(art, root);
         ui.panelFade = Curtain.Build(root, curtainClosed);
         rootObject.AddComponent<MenuBackKey>();
-
-        // No settings screen yet: its button would lead nowhere.
-        if (ui.settingPanel is null && ui.homePanel.settingButton is { } settings)
-        {
-            settings.gameObject.SetActive(false);
-        }
+        rootObject.AddComponent<PauseKey>();
+        RatingScreens.Build(art, rootObject).ratePackage!.thanksTerm = Text.Terms.RateThanks;
 
         ui.homePanel.gameObject.SetActive(start != UiStart.Hud);
         ui.homePanel.isShowed = start != UiStart.Hud;
@@ -67,7 +67,9 @@ public static class UiRoot
             hud.isShowed = true;
         }
 
+        // The settings panel wakes with the root, settling the interface language, and is put away.
         rootObject.SetActive(true);
+        ui.settingPanel.Hide();
         return ui;
     }
 

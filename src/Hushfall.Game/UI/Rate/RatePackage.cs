@@ -4,6 +4,7 @@ using Hushfall.Engine.Localization;
 using Hushfall.Engine.Tweening;
 using Hushfall.Engine.UI;
 using Hushfall.Game.Boot;
+using Hushfall.Game.Core;
 using Hushfall.Game.UI.Effects;
 using Hushfall.Services;
 using Hushfall.Services.Core;
@@ -43,6 +44,9 @@ public sealed class RatePackage : MonoBehaviour
     public ButtonEffectLogic? btnReview;
 
     public FeedbackTopic?[] topics = [];
+
+    /// <summary>The term of the notice that thanks the player for sent feedback; empty shows none.</summary>
+    public string thanksTerm = string.Empty;
 
     /// <summary>The five star buttons, first to fifth; each taps <see cref="OnStarClick"/> with its index.</summary>
     public ButtonEffectLogic?[] starButtons = [];
@@ -193,7 +197,12 @@ public sealed class RatePackage : MonoBehaviour
             }
         }
 
-        PlatformServices.Current.feedback.Send(new FeedbackEntry(_stars + 1, ticked, LocalizationManager.CurrentLanguage));
+        bool kept = PlatformServices.Current.feedback.Send(new FeedbackEntry(_stars + 1, ticked, LocalizationManager.CurrentLanguage));
+        if (kept && thanksTerm.Length > 0)
+        {
+            GameSeams.Notifier?.Notify(LocalizationManager.GetTranslation(thanksTerm));
+        }
+
         HidePopup();
     }
 

@@ -49,11 +49,17 @@ public sealed class SettingPanel : BasePanel
     public ButtonEffectLogic? buttonLang;
     public Image? langImage;
 
+    /// <summary>The title in the menus ("Settings") and in a game ("Paused"); one shows at a time.</summary>
+    public GameObject? titleMenu;
+
+    public GameObject? titlePaused;
+
     private readonly List<string> _languages = new(LanguageNames);
     private int _languageIndex;
     private Coroutine? _entrance;
     private Action<float>? _sensitivityChanged;
     private Action? _backToMenu;
+    private bool _privacyOffered;
 
     /// <summary>The frame of the last <see cref="Show"/>, so a key that opened the panel does not close it in the same frame.</summary>
     public int shownFrame { get; private set; } = -1;
@@ -81,6 +87,11 @@ public sealed class SettingPanel : BasePanel
         shownFrame = Time.frameCount;
         GameMode mode = CurrentMode();
         buttonMainMenu?.gameObject.SetActive(mode != GameMode.None);
+        titleMenu?.SetActive(mode == GameMode.None);
+        titlePaused?.SetActive(mode != GameMode.None);
+
+        // The consent flow may only have settled after the panel was made.
+        OfferPrivacyOptions();
         if (IsPlayingMode(mode))
         {
             BaseModeManager.GetModeInstance(mode)?.ToggleGame(true);
@@ -167,11 +178,7 @@ public sealed class SettingPanel : BasePanel
         DisplayMusic(DataController.Setting_Music);
         DisplaySound(DataController.Setting_SFX);
         DisplayVibration(DataController.Setting_Vibrate);
-        if (CMPManager.RequireCmp && btnConsent is not null)
-        {
-            btnConsent.gameObject.SetActive(true);
-            btnConsent.onClick.AddListener(UMP.ShowPrivacyOptionsForm);
-        }
+        OfferPrivacyOptions();
 
         if (sensitivitySliderBar is not null)
         {
@@ -189,6 +196,19 @@ public sealed class SettingPanel : BasePanel
     /// shown value is setting / <see cref="maxSpeed"/>, the same number when <see cref="minSpeed"/> is 0.
     /// </summary>
     private void OnSensitivityChanged(float v) => DataController.Setting_Sensitivity = minSpeed + (speedDistance * v);
+
+    // Once the consent layer asks for a privacy-options entry point, the button shows and opens them.
+    private void OfferPrivacyOptions()
+    {
+        if (_privacyOffered || !CMPManager.RequireCmp || btnConsent is null)
+        {
+            return;
+        }
+
+        _privacyOffered = true;
+        btnConsent.gameObject.SetActive(true);
+        btnConsent.onClick.AddListener(UMP.ShowPrivacyOptionsForm);
+    }
 
     private void LoadLanguage()
     {

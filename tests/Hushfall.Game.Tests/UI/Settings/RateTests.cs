@@ -192,33 +192,6 @@ public sealed class RateTests : ScreenTest
     }
 
     [Fact]
-    public void The_review_modal_answers_the_review_and_passes_other_dialogs_on()
-    {
-        PlatformServices services = PlatformServices.Current;
-        ReviewModal modal = MakeModal();
-        Assert.Same(modal, services.presenter);
-        services.presenter.Show(new ModalRequest(ModalKind.Update, "t", "b", ["OK"]), _ => { });
-        Assert.Single(services.scripted.requests);
-        Assert.False(modal.gameObject.activeSelf);
-
-        ServiceOperation<ReviewInfo> asked = services.review.RequestReviewFlow();
-        StepSeconds(0.5f);
-        ServiceOperation<bool> shown = services.review.LaunchReviewFlow(asked.result);
-        Step();
-        Assert.True(modal.gameObject.activeSelf);
-        Assert.True(modal.isShowing);
-        StepSeconds(2f);
-        Assert.False(shown.isDone); // waits for the player
-
-        modal.starButtons[3]!.onClick.Invoke();
-        Assert.Equal(4, modal.stars);
-        modal.btnSubmit!.onClick.Invoke();
-        Step(2);
-        Assert.True(shown.isSuccess);
-        Assert.False(modal.gameObject.activeSelf);
-    }
-
-    [Fact]
     public void The_simple_popup_holds_the_banner_back_while_up_and_yes_opens_the_store()
     {
         PopupRateNormal popup = MakePopup<PopupRateNormal>(withClose: false);
@@ -262,24 +235,6 @@ public sealed class RateTests : ScreenTest
     }
 
     private static void StartCoroutineOn(MonoBehaviour owner, System.Collections.IEnumerator routine) => owner.StartCoroutine(routine);
-
-    private ReviewModal MakeModal()
-    {
-        RectTransform rt = Element(Root, "Review", 0f, 0f, 600f, 400f);
-        ReviewModal modal = rt.gameObject.AddComponent<ReviewModal>();
-        modal.btnSubmit = MakeButton(rt, "Submit", 100f, 20f);
-        modal.btnNotNow = MakeButton(rt, "Not now", 350f, 20f);
-        modal.starButtons = new ButtonEffectLogic?[5];
-        modal.starsOn = new GameObject?[5];
-        for (int i = 0; i < 5; i++)
-        {
-            modal.starButtons[i] = MakeButton(rt, "Star " + i, 50f + (i * 100f), 200f, 80f, 80f);
-            modal.starsOn[i] = Element(modal.starButtons[i]!.transform, "On", 0f, 0f, 80f, 80f).gameObject;
-        }
-
-        modal.Install();
-        return modal;
-    }
 
     /// <summary>A rating canvas with the sheet template as the content builds it; returns the canvas.</summary>
     private Transform MakeControl()

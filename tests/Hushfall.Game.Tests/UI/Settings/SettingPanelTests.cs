@@ -207,6 +207,26 @@ public sealed class SettingPanelTests : SettingsTest
     }
 
     [Fact]
+    public void A_privacy_requirement_settled_after_the_panel_was_made_shows_the_button_at_the_next_show()
+    {
+        BuildScreens();
+        Settings.Show();
+        Assert.False(Settings.btnConsent!.gameObject.activeSelf);
+        Settings.Continue();
+
+        BootFlags.Current.requireCmp = true;
+        PlatformServices services = PlatformServices.Current;
+        services.consent.RequestConsentInfoUpdate(new ConsentRequestParameters(false), _ => { });
+        StepSeconds(0.5f);
+        Settings.Show();
+        Settings.Show();
+        Assert.True(Settings.btnConsent.gameObject.activeSelf);
+        Settings.btnConsent.onClick.Invoke();
+        Step(2);
+        Assert.Single(services.scripted.requests, r => r.kind == ModalKind.Consent); // wired once, however often shown
+    }
+
+    [Fact]
     public void Esc_in_a_game_pauses_on_the_settings_closes_them_again_and_closes_the_language_list_first()
     {
         Ui.gamePlayPanel = Panel<GamePlayPanel>("HUD");
