@@ -108,7 +108,7 @@ public abstract class GameTest : IDisposable
 
     protected bool HasError(string text) => Logs.Exists(l => l.level >= LogLevel.Error && l.message.Contains(text, StringComparison.Ordinal));
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         Engine.Dispose();
         GC.SuppressFinalize(this);

@@ -11,9 +11,10 @@ public sealed class SoundBank
     /// <summary>Length of the hunters' voice loops, in seconds.</summary>
     public const float VoiceLength = 4f;
 
-    private SoundBank(IReadOnlyList<AudioClip> footsteps, AudioClip heartbeat, AudioClip jumpScare, IReadOnlyList<AudioClip> hunterVoices, AudioClip whistle, AudioClip click, AudioClip hit, AudioClip mission, AudioClip menuMusic, AudioClip gameMusic)
+    private SoundBank(IReadOnlyList<AudioClip> footsteps, IReadOnlyList<AudioClip> hunterSteps, AudioClip heartbeat, AudioClip jumpScare, IReadOnlyList<AudioClip> hunterVoices, AudioClip whistle, AudioClip click, AudioClip hit, AudioClip mission, AudioClip menuMusic, AudioClip gameMusic)
     {
         this.footsteps = footsteps;
+        this.hunterSteps = hunterSteps;
         this.heartbeat = heartbeat;
         this.jumpScare = jumpScare;
         this.hunterVoices = hunterVoices;
@@ -27,6 +28,9 @@ public sealed class SoundBank
 
     /// <summary>Footsteps on wooden boards, played in turn.</summary>
     public IReadOnlyList<AudioClip> footsteps { get; }
+
+    /// <summary>The hunter's heavier, slower tread, played in turn.</summary>
+    public IReadOnlyList<AudioClip> hunterSteps { get; }
 
     public AudioClip heartbeat { get; }
 
@@ -68,6 +72,11 @@ public sealed class SoundBank
             yield return f;
         }
 
+        foreach (AudioClip f in hunterSteps)
+        {
+            yield return f;
+        }
+
         foreach (AudioClip c in Loops())
         {
             yield return c;
@@ -89,6 +98,7 @@ public sealed class SoundBank
             Heartbeat, JumpScare,
             WatcherSearching, WatcherTracking, Butcher, Crawler, Doll,
             Whistle, Click, Hit, Mission, MenuMusic, GameMusic,
+            () => HunterStep(0), () => HunterStep(1),
         };
         float[][] pcm = new float[jobs.Length][];
         Parallel.For(0, jobs.Length, i => pcm[i] = jobs[i]());
@@ -97,10 +107,11 @@ public sealed class SoundBank
             "footstep_wood_1", "footstep_wood_2", "footstep_wood_3", "footstep_wood_4", "heartbeat", "jump_scare",
             "voice_watcher_search", "voice_watcher_chase", "voice_butcher", "voice_crawler", "voice_doll",
             "whistle", "button_click", "hit", "mission", "music_menu", "music_game",
+            "hunter_step_1", "hunter_step_2",
         ];
         AudioClip C(int i) => AudioClip.Create(names[i], pcm[i], 1, Synth.Rate);
         return new SoundBank(
-            [C(0), C(1), C(2), C(3)], C(4), C(5), [C(6), C(7), C(8), C(9), C(10)], C(11), C(12), C(13), C(14), C(15), C(16));
+            [C(0), C(1), C(2), C(3)], [C(17), C(18)], C(4), C(5), [C(6), C(7), C(8), C(9), C(10)], C(11), C(12), C(13), C(14), C(15), C(16));
     }
 
     private static float[] Footstep(int variant)
@@ -137,6 +148,39 @@ public sealed class SoundBank
 
         Synth.Reverb(b, 0.12f, 0.6f);
         return Synth.Declick(Synth.Normalize(b, 0.7f));
+    }
+
+    // A heavy, dragging tread: a deep thud, a grind of the boards, and a long creak after it.
+    private static float[] HunterStep(int variant)
+    {
+        uint seed = 0x7F4A7C15u + ((uint)variant * 104729u);
+        float[] b = new float[Synth.Samples(0.55f)];
+        int n = Synth.Samples(0.22f);
+        float[] thud = new float[n];
+        Synth.Tone(thud, 0, n, Wave.Sine, 62f - (variant * 5f), 34f, 1f);
+        Synth.Envelope(thud, 0, n, 0.004f, 0.07f);
+        float[] grind = new float[n];
+        Synth.Noise(grind, 0, n, 1f, ref seed);
+        Biquad.BandPass(230f + (variant * 40f), 1.2f).Run(grind);
+        Synth.Envelope(grind, 0, n, 0.003f, 0.06f);
+        for (int i = 0; i < n; i++)
+        {
+            b[i] = thud[i] + (grind[i] * 1.2f);
+        }
+
+        int c0 = Synth.Samples(0.06f);
+        int cl = Synth.Samples(0.3f);
+        float[] creak = new float[cl];
+        Synth.Tone(creak, 0, cl, Wave.Saw, 140f + (variant * 20f), 105f, 0.5f);
+        Biquad.BandPass(800f, 4f).Run(creak);
+        Synth.Ahr(creak, 0, cl, 0.05f, 0.2f);
+        for (int i = 0; i < cl && c0 + i < b.Length; i++)
+        {
+            b[c0 + i] += creak[i] * 0.6f;
+        }
+
+        Synth.Reverb(b, 0.2f, 0.5f);
+        return Synth.Declick(Synth.Normalize(b, 0.8f));
     }
 
     private static float[] Beat(float f0, float f1, float seconds, float decay)

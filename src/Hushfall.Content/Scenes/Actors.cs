@@ -4,6 +4,7 @@ using Hushfall.Content.Models;
 using Hushfall.Engine;
 using Hushfall.Engine.Navigation;
 using Hushfall.Game.Actors;
+using Hushfall.Game.UI.Captions;
 using Hushfall.Game.Core;
 
 namespace Hushfall.Content.Scenes;
@@ -30,6 +31,17 @@ public static class Actors
             r =>
             {
                 r.hunter.hunterAudioClip = [.. sounds.hunterVoices];
+                r.steps.steps = [.. sounds.hunterSteps];
+                CaptionBook book = CaptionBook.Current;
+                for (int v = 0; v < sounds.hunterVoices.Count && v < Text.OptionTerms.VoiceCaptions.Count; v++)
+                {
+                    book.Add(sounds.hunterVoices[v], Text.OptionTerms.VoiceCaptions[v]);
+                }
+
+                foreach (AudioClip step in sounds.hunterSteps)
+                {
+                    book.Add(step, Text.OptionTerms.CaptionHunterSteps);
+                }
                 r.hunter.damagedParticle = ParticleEffect.Wrap(Items.Burst(r.root.transform, new Vector3(0f, 1.4f, 0.2f), new Color(0.45f, 0.02f, 0.02f, 0.9f), "Damaged"));
             });
         return rig.hunter;

@@ -12,6 +12,7 @@ using Hushfall.Game.Actors;
 using Hushfall.Game.Ads;
 using Hushfall.Game.Boot;
 using Hushfall.Game.Core;
+using Hushfall.Game.UI.Captions;
 
 namespace Hushfall.Content.Scenes;
 
@@ -87,6 +88,7 @@ public static class HushfallScenes
     public static void BuildBoot(GameContent content, GameMode startMode = GameMode.None, int startHunter = 0)
     {
         LocalizationManager.LoadDirectory(Text.TextBank.DefaultDirectory);
+        LocalizationManager.LoadDirectory(Text.OptionTerms.DefaultDirectory, merge: true);
 
         // The settings cache first: the hunter and the audio read it on creation.
         var data = new GameObject("DataController");
@@ -272,6 +274,11 @@ public static class HushfallScenes
         am.whistleSound = sounds.whistle;
         am.hearbea = sounds.heartbeat;
         am.burdClip = sounds.mission;
+        CaptionBook book = CaptionBook.Current;
+        book.Add(sounds.heartbeat, Text.OptionTerms.CaptionHeartbeat, CaptionOrigin.Hunter);
+        book.Add(sounds.whistle, Text.OptionTerms.CaptionWhistle, CaptionOrigin.None);
+        book.Add(sounds.jumpScare, Text.OptionTerms.CaptionJumpScare, CaptionOrigin.Hunter);
+        book.Add(sounds.hit, Text.OptionTerms.CaptionHunterHit, CaptionOrigin.Hunter);
         go.SetActive(true);
         return go;
     }

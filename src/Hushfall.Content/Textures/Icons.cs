@@ -59,6 +59,8 @@ public static class Icons
         ["vignette"] = Vignette,
         ["pulse"] = Pulse,
         ["jump_scare"] = JumpScare,
+        ["caption_arrow"] = CaptionArrow,
+        ["caption_around"] = CaptionAround,
     };
 
     public static PixelImage Get(string name)
@@ -151,6 +153,17 @@ public static class Icons
         Sdf.Line(0.3f, 0.5f, 0.75f, 0.5f, 0.1f),
         Sdf.Line(0.3f, 0.5f, 0.52f, 0.74f, 0.1f),
         Sdf.Line(0.3f, 0.5f, 0.52f, 0.26f, 0.1f));
+
+    // Drawn pointing up (ahead); a caption turns it towards its sound.
+    private static PixelImage CaptionArrow() => Glyph(
+        Sdf.Line(0.5f, 0.1f, 0.5f, 0.6f, 0.24f),
+        Sdf.Polygon((0.1f, 0.5f), (0.9f, 0.5f), (0.5f, 0.95f)));
+
+    // Rings spreading all round: a sound with no side.
+    private static PixelImage CaptionAround() => Glyph(
+        Sdf.Circle(0.5f, 0.5f, 0.09f),
+        Sdf.Ring(0.5f, 0.5f, 0.24f, 0.07f),
+        Sdf.Ring(0.5f, 0.5f, 0.39f, 0.06f));
 
     private static PixelImage Play() => Glyph(Sdf.Polygon((0.34f, 0.2f), (0.34f, 0.8f), (0.8f, 0.5f)));
 

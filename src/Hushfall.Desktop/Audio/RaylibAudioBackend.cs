@@ -215,9 +215,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         EVector3 d = position - listener;
         float dist = d.magnitude;
-        float min = MathF.Max(0.01f, minDistance);
-        float max = MathF.Max(min, maxDistance);
-        float attenuation = dist <= min ? 1f : dist >= max ? 0f : min / dist * (1f - ((dist - min) / (max - min)));
+        float attenuation = AudioSpatial.Attenuation(dist, minDistance, maxDistance);
         float side = dist > 1e-4f ? EVector3.Dot(listenerRotation * EVector3.right, d / dist) : 0f;
         return (attenuation, side);
     }

@@ -51,6 +51,7 @@ public sealed class AudioSource : Behaviour
         _paused = false;
         _voice = Backend.Play(clip, Settings(1f, loop));
         engine.Audio.Track(this);
+        engine.Audio.RaiseStarted(this, clip);
     }
 
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
@@ -66,6 +67,8 @@ public sealed class AudioSource : Behaviour
             _oneShots.Add(voice);
             engine.Audio.Track(this);
         }
+
+        engine.Audio.RaiseStarted(this, oneShot);
     }
 
     /// <summary>Stops the clip and every one-shot of this source.</summary>

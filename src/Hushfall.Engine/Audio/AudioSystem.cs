@@ -11,6 +11,15 @@ public sealed class AudioSystem : EngineSystem
 
     public IAudioBackend Backend { get; private set; }
 
+    /// <summary>
+    /// Raised each time a source starts a clip (<see cref="AudioSource.Play"/> or a one-shot), muted or not: the
+    /// sound the game meant to be heard, for captions and the like. Handlers run inside the caller's frame.
+    /// </summary>
+    public event Action<AudioSource, AudioClip>? started;
+
+    /// <summary>The listener enabled now, or null.</summary>
+    public AudioListener? listener => Listener is { _destroyed: false } l ? l : null;
+
     internal AudioListener? Listener { get; set; }
 
     public bool Paused
@@ -45,6 +54,18 @@ public sealed class AudioSystem : EngineSystem
         Backend = backend;
         backend.SetGlobalPause(_paused);
         backend.SetMasterVolume(_volume);
+    }
+
+    internal void RaiseStarted(AudioSource source, AudioClip clip)
+    {
+        try
+        {
+            started?.Invoke(source, clip);
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e, "a handler of a started sound");
+        }
     }
 
     internal void Track(AudioSource source)

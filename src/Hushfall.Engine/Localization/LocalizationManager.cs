@@ -35,9 +35,10 @@ public static class LocalizationManager
 
     public static bool HasLanguage(string language) => S.HasLanguage(language);
 
-    public static int LoadDirectory(string directory) => S.LoadDirectory(directory);
+    /// <summary>Loads a folder of language files; with <paramref name="merge"/> their terms join those already loaded.</summary>
+    public static int LoadDirectory(string directory, bool merge = false) => S.LoadDirectory(directory, merge);
 
-    public static bool LoadLanguage(string language, string json) => S.LoadLanguage(language, json);
+    public static bool LoadLanguage(string language, string json, bool merge = false) => S.LoadLanguage(language, json, merge);
 
     public static string ApplyRTLfix(string text) => RightToLeft.ToVisualOrder(text);
 }

@@ -56,8 +56,12 @@ public sealed class LocalizationSystem : EngineSystem
 
     public bool HasLanguage(string language) => _tables.ContainsKey(language);
 
-    /// <summary>Loads every "*.json" in <paramref name="directory"/>, one language per file named after it; returns how many loaded.</summary>
-    public int LoadDirectory(string directory)
+    /// <summary>
+    /// Loads every "*.json" in <paramref name="directory"/>, one language per file named after it; returns how many
+    /// loaded. With <paramref name="merge"/> the files add their terms to the languages already loaded (a second
+    /// table of the same languages) instead of replacing them.
+    /// </summary>
+    public int LoadDirectory(string directory, bool merge = false)
     {
         if (!Directory.Exists(directory))
         {
@@ -81,7 +85,7 @@ public sealed class LocalizationSystem : EngineSystem
                 continue;
             }
 
-            if (LoadLanguage(Path.GetFileNameWithoutExtension(file), json))
+            if (LoadLanguage(Path.GetFileNameWithoutExtension(file), json, merge))
             {
                 loaded++;
             }
@@ -95,7 +99,7 @@ public sealed class LocalizationSystem : EngineSystem
     /// reported and leaves any terms already loaded for that language untouched; entries whose value is
     /// not a string are skipped.
     /// </summary>
-    public bool LoadLanguage(string language, string json)
+    public bool LoadLanguage(string language, string json, bool merge = false)
     {
         if (string.IsNullOrWhiteSpace(language))
         {
@@ -134,6 +138,14 @@ public sealed class LocalizationSystem : EngineSystem
         {
             Debug.LogWarning($"Language '{language}' does not parse ({e.Message}); its terms are unchanged.");
             return false;
+        }
+
+        if (merge && _tables.TryGetValue(language, out Dictionary<string, string>? existing))
+        {
+            foreach (KeyValuePair<string, string> kv in existing)
+            {
+                terms.TryAdd(kv.Key, kv.Value);
+            }
         }
 
         SetTable(language, terms);

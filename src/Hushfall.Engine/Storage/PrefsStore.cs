@@ -46,13 +46,14 @@ public sealed class PrefsStore
 
     /// <param name="directory">The folder of the file; null keeps the values in memory only.</param>
     /// <param name="clock">Seconds of real time, for the retry back-off; defaults to the system's tick count.</param>
-    public PrefsStore(string? directory, Func<double>? clock = null)
+    /// <param name="fileName">The file's name in <paramref name="directory"/>; another store of the game keeps its own file.</param>
+    public PrefsStore(string? directory, Func<double>? clock = null, string fileName = FileName)
     {
         _clock = clock ?? (static () => Environment.TickCount64 / 1000.0);
         if (directory is not null)
         {
             _directory = directory;
-            _path = Path.Combine(directory, FileName);
+            _path = Path.Combine(directory, fileName);
             _notice = $"Cannot save to {directory}: changes are kept only until the game closes.";
             Load();
         }
@@ -70,6 +71,9 @@ public sealed class PrefsStore
     public string? SaveNotice => _failures > 0 ? _notice : null;
 
     public int Count => _values.Count;
+
+    /// <summary>The keys held now, in no particular order.</summary>
+    public IEnumerable<string> Keys => _values.Keys;
 
     public int GetInt(string key, int defaultValue = 0)
         => _values.TryGetValue(key, out Value v) && v.kind == Kind.Int ? v.i : defaultValue;

@@ -43,6 +43,9 @@ public sealed class HunterRig
 
     public AudioSource voice { get; private set; } = null!;
 
+    /// <summary>The footsteps, on a spatial source of their own; their clips are the content's.</summary>
+    public HunterSteps steps { get; private set; } = null!;
+
     public HitEffect hitEffect { get; private set; } = null!;
 
     /// <summary>The models by hunter index, hidden until <see cref="Hunter.Init"/> shows one.</summary>
@@ -118,6 +121,15 @@ public sealed class HunterRig
         voice.maxDistance = 30f;
         h.hunterAudioSource = voice;
         rig.voice = voice;
+
+        var feet = new GameObject("Steps");
+        feet.transform.SetParent(go.transform, false);
+        AudioSource stepSource = feet.AddComponent<AudioSource>();
+        stepSource.playOnAwake = false;
+        stepSource.spatialBlend = 1f;
+        stepSource.maxDistance = 25f;
+        rig.steps = feet.AddComponent<HunterSteps>();
+        rig.steps.source = stepSource;
 
         // Hidden until a catch or a hit restarts it: enabling it is what shakes the camera.
         var hit = new GameObject("Hit effect");

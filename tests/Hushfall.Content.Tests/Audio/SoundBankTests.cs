@@ -45,8 +45,9 @@ public sealed class SoundBankTests : IClassFixture<SoundBankFixture>
     {
         Assert.Equal(4, _bank.footsteps.Count);
         Assert.Equal(5, _bank.hunterVoices.Count);
-        Assert.Equal(17, _bank.All().Count());
-        Assert.Equal(17, _bank.All().Select(c => c.name).Distinct().Count());
+        Assert.Equal(2, _bank.hunterSteps.Count);
+        Assert.Equal(19, _bank.All().Count());
+        Assert.Equal(19, _bank.All().Select(c => c.name).Distinct().Count());
         Assert.All(_bank.All(), c =>
         {
             Assert.Equal(Synth.Rate, c.frequency);

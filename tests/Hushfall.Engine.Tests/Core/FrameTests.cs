@@ -272,6 +272,26 @@ public sealed class FrameTests : EngineTest
         Assert.False(src.isPlaying);
     }
 
+    [Fact]
+    public void Every_start_of_a_clip_is_announced_muted_or_not_and_an_inactive_source_announces_nothing()
+    {
+        var started = new List<(string source, string clip)>();
+        Engine.Audio.started += (s, c) => started.Add((s.gameObject.name, c.name));
+        var clip = AudioClip.Create("beep", new float[4410], 1, 44100);
+        var other = AudioClip.Create("boop", new float[4410], 1, 44100);
+        var go = new GameObject("speaker");
+        var src = go.AddComponent<AudioSource>();
+        src.mute = true;
+        src.clip = clip;
+        src.Play();
+        src.PlayOneShot(other);
+        go.SetActive(false);
+        src.Play();
+        src.PlayOneShot(other);
+
+        Assert.Equal(new[] { ("speaker", "beep"), ("speaker", "boop") }, started);
+    }
+
     private sealed class ThrowsInAwake : MonoBehaviour
     {
         public bool started;

@@ -29,6 +29,22 @@ public class LocalizationTests : EngineTest
     }
 
     [Fact]
+    public void A_second_table_merged_in_adds_its_terms_and_keeps_the_first_s()
+    {
+        LocalizationManager.LoadLanguage("French", """{ "captions": "Sous-titres", "back": "Arrière" }""", merge: true);
+        LocalizationManager.LoadLanguage("French", """{ "play": "Jouer encore" }""");
+        LocalizationManager.CurrentLanguage = "French";
+
+        // Without merging a load replaces the language; merged, the newer table wins where both have a term.
+        Assert.Equal("Jouer encore", LocalizationManager.GetTranslation("play"));
+        Assert.Equal("Back", LocalizationManager.GetTranslation("back"));
+        LocalizationManager.LoadLanguage("French", """{ "captions": "Sous-titres", "back": "Arrière" }""", merge: true);
+        Assert.Equal("Sous-titres", LocalizationManager.GetTranslation("captions"));
+        Assert.Equal("Arrière", LocalizationManager.GetTranslation("back"));
+        Assert.Equal("Jouer encore", LocalizationManager.GetTranslation("play"));
+    }
+
+    [Fact]
     public void A_missing_term_is_logged_once_per_language()
     {
         LocalizationManager.CurrentLanguage = "French";

@@ -50,6 +50,7 @@ public static class UiRoot
         ui.chooseHunterPanel = MenuScreens.BuildHunters(art, root, scaler);
         ui.gamePlayPanel = HudScreen.Build(art, root);
         ui.endPanel = EndScreenBuild.Build(art, root, scaler);
+        CaptionScreen.Build(art, root);
         ui.settingPanel = SettingsScreens.BuildSettings(art, root, scaler);
         ui.languagePopup = SettingsScreens.BuildLanguages(art, root, scaler);
         ui.internetPopup = SettingsScreens.BuildInternet(art, root, scaler);
