@@ -156,8 +156,8 @@ public static class Icons
 
     // Drawn pointing up (ahead); a caption turns it towards its sound.
     private static PixelImage CaptionArrow() => Glyph(
-        Sdf.Line(0.5f, 0.1f, 0.5f, 0.6f, 0.24f),
-        Sdf.Polygon((0.1f, 0.5f), (0.9f, 0.5f), (0.5f, 0.95f)));
+        Sdf.Line(0.5f, 0.2f, 0.5f, 0.6f, 0.22f),
+        Sdf.Polygon((0.14f, 0.5f), (0.86f, 0.5f), (0.5f, 0.9f)));
 
     // Rings spreading all round: a sound with no side.
     private static PixelImage CaptionAround() => Glyph(
