@@ -420,7 +420,8 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
             return;
         }
 
-        bool focused = RL.Raylib.IsWindowFocused();
+        // A minimised window is away from the player as much as one behind another window.
+        bool focused = RL.Raylib.IsWindowFocused() && !RL.Raylib.IsWindowMinimized();
         if (focused != _engine.App.isFocused)
         {
             if (!focused)

@@ -206,6 +206,17 @@ public sealed class RecordingEvents : ITrackingSink
 
         All.Add($"appsflyer:{eventName}({string.Join(",", parts)})");
     }
+
+    public void LogAdRevenue(AdRevenueReport report)
+    {
+        var parts = new List<string>();
+        foreach (KeyValuePair<string, string> p in report.additionalParameters ?? new Dictionary<string, string>())
+        {
+            parts.Add($"{p.Key}={p.Value}");
+        }
+
+        All.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"revenue:{report.monetizationNetwork}/{report.mediationNetwork}/{report.currency}/{report.revenue}({string.Join(",", parts)})"));
+    }
 }
 
 public sealed class RecordingVibrator : IVibrator

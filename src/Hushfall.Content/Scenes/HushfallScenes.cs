@@ -9,7 +9,6 @@ using Hushfall.Engine.Navigation;
 using Hushfall.Engine.Scenes;
 using Hushfall.Engine.UI;
 using Hushfall.Game.Actors;
-using Hushfall.Game.Ads;
 using Hushfall.Game.Boot;
 using Hushfall.Game.Core;
 using Hushfall.Game.UI.Captions;
@@ -105,7 +104,6 @@ public static class HushfallScenes
         GameObject audio = BuildAudio(content.sounds);
         audio.AddComponent<DontDestroy>();
 
-        GameSeams.Ads ??= new NoAds();
         TrackingEvent.sink = new ServicesTrackingSink();
         if (startMode == GameMode.None)
         {

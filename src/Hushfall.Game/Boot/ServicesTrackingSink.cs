@@ -6,7 +6,8 @@ namespace Hushfall.Game.Boot;
 
 /// <summary>
 /// Where <see cref="TrackingEvent"/> sends: analytics events only once the platform check has passed
-/// (<see cref="FireBaseRemote.initialized"/>), attribution events unless the attribution service is stopped.
+/// (<see cref="FireBaseRemote.initialized"/>), attribution events unless the attribution service is stopped,
+/// ad-revenue reports always.
 /// </summary>
 public sealed class ServicesTrackingSink : ITrackingSink
 {
@@ -30,4 +31,6 @@ public sealed class ServicesTrackingSink : ITrackingSink
 
         attribution.SendEvent(eventName, listKeyAndValue);
     }
+
+    public void LogAdRevenue(AdRevenueReport report) => PlatformServices.Current.attribution.LogAdRevenue(report);
 }

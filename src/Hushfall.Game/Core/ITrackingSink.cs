@@ -8,4 +8,7 @@ public interface ITrackingSink
     void LogFirebase(string eventName, AnalyticsParameter[] listKeyAndValue);
 
     void LogAppFlyer(string eventName, IReadOnlyDictionary<string, string> listKeyAndValue);
+
+    /// <summary>An ad-revenue report to the attribution service.</summary>
+    void LogAdRevenue(AdRevenueReport report);
 }

@@ -5,7 +5,7 @@ using Hushfall.Services.Analytics;
 namespace Hushfall.Game.Core;
 
 /// <summary>
-/// The fail-safe event senders the game calls. The readiness checks of the services live behind
+/// The fail-safe event and ad-revenue senders the game calls. The readiness checks of the services live behind
 /// <see cref="sink"/>; an error raised there is logged and the caller goes on.
 /// </summary>
 public static class TrackingEvent
@@ -41,6 +41,19 @@ public static class TrackingEvent
         catch (Exception e)
         {
             Debug.LogError($"LogAppFlyer {eventName} failed: {e}");
+        }
+    }
+
+    /// <summary>Reports what an ad earned to the attribution service, whether or not analytics is ready.</summary>
+    public static void LogAdRevenue(AdRevenueReport report)
+    {
+        try
+        {
+            sink?.LogAdRevenue(report);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"LogAdRevenue {report?.monetizationNetwork} failed: {e}");
         }
     }
 

@@ -6,6 +6,7 @@ using Hushfall.Game.UI.Hud;
 using Hushfall.Game.UI.Menus;
 using Hushfall.Game.UI.Popups;
 using Hushfall.Game.UI.Settings;
+using Hushfall.Services;
 
 namespace Hushfall.Game.UI;
 
@@ -43,8 +44,9 @@ public sealed class UIController : MonoBehaviour
 
     protected override void Update()
     {
-        // Connectivity watch: not before the boot has finished, and not while the popup is already up.
-        if (!InitGame.LoadComplete || internetPopup is null || internetPopup.isShow)
+        // Connectivity watch: not before the boot has finished, not while the popup is already up, and not
+        // under a full-screen ad, which holds the game as a phone would (the popup follows when it closes).
+        if (!InitGame.LoadComplete || internetPopup is null || internetPopup.isShow || PlatformServices.Current.adScreens.fullScreenShowing)
         {
             return;
         }

@@ -35,8 +35,27 @@ public sealed class FindRelicEventsTests
                 (bool won, List<string> analytics, List<string> attribution) = PlayAndRead(seed, dataDir);
                 sawWin |= won;
                 sawLoss |= !won;
-                Assert.Equal(["""start_level_001{"level":"001"}""", won ? """win_level_001{"level":"001"}""" : """lose_level_001{"level":"001"}"""], analytics);
-                Assert.Equal(won ? ["completed_level_1{}"] : [], attribution);
+                string end = won ? """win_level_001{"level":"001"}""" : """lose_level_001{"level":"001"}""";
+
+                // The end of the game starts the interstitial before its own events; it is displayed half a second later.
+                Assert.Equal(["""start_level_001{"level":"001"}""", end, """ads_inter_show_success{"placement":"inter_end_game","level":1}"""], analytics[..^1]);
+                Assert.StartsWith("""ad_impression{"ad_platform":"SimMediation","ad_source":"Sim Network """, analytics[^1], StringComparison.Ordinal);
+                Assert.Contains(""","ad_unit_name":"hushfall-interstitial","ad_format":"INTER","placement":"inter_end_game","value":0.0""", analytics[^1], StringComparison.Ordinal);
+                Assert.EndsWith(""","currency":"USD"}""", analytics[^1], StringComparison.Ordinal);
+                List<string> expected =
+                [
+                    """af_inters_api_called{"level":"0"}""",
+                    """af_rewarded_api_called{"level":"0"}""",
+                    """af_inters_ad_eligible{"level":"1","placement":"inter_end_game"}""",
+                ];
+                if (won)
+                {
+                    expected.Add("completed_level_1{}");
+                }
+
+                expected.Add("""af_inters_displayed{"placement":"inter_end_game"}""");
+                expected.Add("""af_inters_displayed_1_times{"placement":"inter_end_game"}""");
+                Assert.Equal(expected, attribution);
             }
             finally
             {
@@ -103,7 +122,12 @@ public sealed class FindRelicEventsTests
         {
             using JsonDocument doc = JsonDocument.Parse(line);
             Assert.EndsWith("Z", doc.RootElement.GetProperty("time").GetString(), StringComparison.Ordinal);
-            lines.Add(doc.RootElement.GetProperty("event").GetString() + doc.RootElement.GetProperty(member).GetRawText());
+
+            // Revenue reports sit among the events; they are checked by the ad tests.
+            if (doc.RootElement.TryGetProperty("event", out JsonElement name))
+            {
+                lines.Add(name.GetString() + doc.RootElement.GetProperty(member).GetRawText());
+            }
         }
 
         return lines;

@@ -89,10 +89,12 @@ public sealed class BootScreenTests : IDisposable
         Assert.True(InitGame.LoadComplete);
         Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
 
-        // The choice is kept: the next launch asks nothing and boots straight through.
+        // The choice is kept: the next launch asks nothing and boots straight through, an app-open ad over its
+        // loading screen being the only thing to answer.
         Relaunch();
         SceneManager.LoadScene(0);
-        Frames(630);
+        Assert.True(FullScreenAds.CloseWhenShown(Frames, 9f), "the second launch's app-open ad");
+        Frames(200);
         Assert.Null(Dialog.showing);
         Assert.True(InitGame.LoadComplete);
         Assert.Equal(ConsentChoice.Declined, PlatformServices.Current.consent.choice);

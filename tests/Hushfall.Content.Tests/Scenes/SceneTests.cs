@@ -217,7 +217,10 @@ public sealed class SceneTests : IDisposable
         Frames((int)(HuntStandIn.BackToMenuDelay * 60f) + 5);
         Assert.Equal(HushfallScenes.FindRelic, SceneManager.GetActiveScene().name);
 
+        // An interstitial comes before the menu (the end of the game came too soon after the boot for one, so
+        // it is this button's); the player closes it.
         ui.endPanel.buttonMainMenu!.onClick.Invoke();
+        Assert.True(FullScreenAds.CloseWhenShown(Frames));
         Frames(200);
         Assert.Equal(HushfallScenes.MainMenu, SceneManager.GetActiveScene().name);
         Assert.True(ui.homePanel!.isShowed);

@@ -7,6 +7,7 @@ using Hushfall.Game.Boot;
 using Hushfall.Game.Core;
 using Hushfall.Game.Modes.FindRelic;
 using Hushfall.Game.UI;
+using Hushfall.Services.Ads;
 using Microsoft.Extensions.Logging;
 
 namespace Hushfall.Content.Tests.Scenes;
@@ -131,6 +132,18 @@ public sealed class ScreenFlowTests : IDisposable
         Assert.InRange(ParseTime(ui.endPanel.yourTimeText!.text), seconds - 1, seconds + 1);
         Assert.Equal("00:00", ui.endPanel.bestTimeText!.text);
         Assert.Equal(ParseTime(ui.endPanel.yourTimeText.text), PrefData.User_GetModeBestTimer(1));
+
+        // The ad break and then the test interstitial come over the end screen; the player closes it.
+        FullScreenAdCard ad = FullScreenAds.Card;
+        FramesUntil(() => InitGame.Instance!.AdBreakShow(), 0.5f, "the ad break");
+        FramesUntil(() => ad.isShowing, 1f, "the interstitial");
+        Assert.Equal(FullScreenAdKind.Interstitial, ad.kind);
+        Assert.Equal(0f, Time.timeScale);
+        FramesUntil(() => ad.canClose, 3.5f, "the interstitial's close button");
+        Click(ad.closeButton!);
+        Assert.False(ad.isShowing);
+        Assert.Equal(1f, Time.timeScale);
+        FramesUntil(() => !InitGame.Instance!.AdBreakShow(), 1f, "the ad break goes");
 
         // The first end of a game offers the rating sheet over the end screen; a tap above it closes it.
         Hushfall.Game.UI.Rate.RatePackage sheet = Hushfall.Game.UI.Rate.RateControl.Instance!.shown!;

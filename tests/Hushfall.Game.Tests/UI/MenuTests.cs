@@ -175,7 +175,7 @@ public sealed class MenuTests : ScreenSetTest
     [Fact]
     public void Without_an_ad_layer_a_locked_hunter_says_no_ads_are_available()
     {
-        GameSeams.Ads = new NoAds();
+        GameSeams.Ads = null;
         Screens.chooseHunterPanel!.Show();
         Screens.chooseHunterPanel.hunterButton[3]!.buttonHunter!.onClick.Invoke();
         Assert.Equal(["No ads available!"], Notices.Shown);

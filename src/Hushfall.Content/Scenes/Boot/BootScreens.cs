@@ -2,6 +2,7 @@ using Hushfall.Content.Scenes.Screens;
 using Hushfall.Content.Text;
 using Hushfall.Engine;
 using Hushfall.Engine.UI;
+using Hushfall.Game.Ads;
 using Hushfall.Game.Boot;
 using Hushfall.Game.Core;
 using Hushfall.Game.UI.Effects;
@@ -11,8 +12,8 @@ namespace Hushfall.Content.Scenes.Boot;
 
 /// <summary>
 /// The boot scene's own screens and services: the boot controller with the loading screen and its bar, the
-/// ad-break overlay and two notice slots, each on a canvas above the UI root; the service components; and the
-/// dialog the services ask their questions in. Everything here lives for the whole run.
+/// ad-break overlay and two notice slots, each on a canvas above the UI root; the service components and the ad
+/// layer; and the dialog the services ask their questions in. Everything here lives for the whole run.
 /// </summary>
 public static class BootScreens
 {
@@ -49,7 +50,22 @@ public static class BootScreens
         services.AddComponent<CMPManager>();
         services.AddComponent<NotificationPhone>();
         services.AddComponent<ForceUpdateGame>();
+        BuildAds();
         return init;
+    }
+
+    /// <summary>The ad layer with its app-open manager; it makes its mediation adapter once consent is settled.</summary>
+    private static AdsAdapter BuildAds()
+    {
+        var root = new GameObject("AdsAdapter");
+        root.SetActive(false);
+        root.AddComponent<DontDestroy>();
+        AdsAdapter ads = root.AddComponent<AdsAdapter>();
+        var manager = new GameObject("MobileAdsManager");
+        manager.transform.SetParent(root.transform, false);
+        ads.mobile_ads_manager = manager.AddComponent<MobileAdsManager>();
+        root.SetActive(true);
+        return ads;
     }
 
     private static GameObject Canvas(Transform? parent, string name, int order)

@@ -37,7 +37,14 @@ public sealed class HunterButton : MonoBehaviour
             return;
         }
 
-        GameSeams.Ads?.ShowRewardedVideo(Consts.LV, _unlocked ??= Unlocked, Consts.NotifyFailAds, AdsWhere.rw_choosing_hunter);
+        if (GameSeams.Ads is not { } ads)
+        {
+            // A run without the ad layer (a developer's start straight into a mode) has no video to offer.
+            Consts.NotifyNoAds();
+            return;
+        }
+
+        ads.ShowRewardedVideo(Consts.LV, _unlocked ??= Unlocked, Consts.NotifyFailAds, AdsWhere.rw_choosing_hunter);
     }
 
     // The reward unlocks the card only; the player taps it again to pick the hunter.
