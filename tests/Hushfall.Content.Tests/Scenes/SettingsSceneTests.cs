@@ -303,7 +303,18 @@ public sealed class SettingsSceneTests : IDisposable
     {
         SceneManager.LoadScene(0);
         Frames(1);
-        FramesUntil(() => InitGame.LoadComplete && SceneManager.GetActiveScene().name == HushfallScenes.MainMenu && UIController.Instance is { panelFade.isCovering: false }, 20f);
+        FramesUntil(
+            () =>
+            {
+                // From the second launch on an app-open ad may come over the loading screen; the player continues.
+                if (FullScreenAds.Card is { canClose: true } ad)
+                {
+                    ad.Close();
+                }
+
+                return InitGame.LoadComplete && SceneManager.GetActiveScene().name == HushfallScenes.MainMenu && UIController.Instance is { panelFade.isCovering: false };
+            },
+            20f);
         return UIController.Instance!;
     }
 
