@@ -56,7 +56,10 @@ public sealed class NavMeshAgent : Behaviour
 
     public NavMeshPathStatus pathStatus { get; private set; } = NavMeshPathStatus.PathInvalid;
 
-    /// <summary>Length of the rest of the path in world units; after arrival, the distance left to the destination.</summary>
+    /// <summary>
+    /// Length of the rest of the path in world units; after arrival, the distance left to the destination, never
+    /// above <see cref="stoppingDistance"/>, so an arrived agent passes a <c>remainingDistance &lt;= stoppingDistance</c> check.
+    /// </summary>
     public float remainingDistance => hasPath ? RemainingPath() : _remaining;
 
     /// <summary>The corner the agent is heading for; its own position without a path.</summary>
@@ -342,7 +345,9 @@ public sealed class NavMeshAgent : Behaviour
     private void Arrive(float remaining)
     {
         hasPath = false;
-        _remaining = remaining;
+
+        // Arrival allows a hair past the stopping distance for rounding; what is reported stays within it.
+        _remaining = MathF.Min(remaining, MathF.Max(0f, stoppingDistance));
         _corners.Clear();
         _corner = 0;
         _currentSpeed = 0f;

@@ -162,6 +162,40 @@ public sealed class NavigationTests : EngineTest
         Assert.Equal(0f, p.z, 1);
     }
 
+    [Theory]
+    [InlineData(0.3f, 1f)]
+    [InlineData(0.3f, 3f)]
+    [InlineData(0.5f, 3f)]
+    [InlineData(0.3f, 4.5f)]
+    public void AnArrivedAgent_ReportsNoMoreThanItsStoppingDistanceLeft(float stopping, float speed)
+    {
+        // Callers tell an arrival by remainingDistance <= stoppingDistance with no path; rounding at the last
+        // step must not leave an arrived agent a hair outside it, so it never counts as arrived.
+        BuildRooms();
+        var go = new GameObject("hunter");
+        go.transform.position = new Vector3(-5f, 0f, -3f);
+        var agent = go.AddComponent<NavMeshAgent>();
+        agent.speed = speed;
+        agent.acceleration = 12f;
+        agent.stoppingDistance = stopping;
+        Vector3[] stops =
+        {
+            new(-9f, 0f, 4f), new(-1.5f, 0f, -4.2f), new(-8.3f, 0f, -1.7f), new(-2.6f, 0f, 3.9f), new(-6.1f, 0f, 0.35f),
+            new(-1f, 0f, 1f), new(-9.4f, 0f, -4.4f), new(-4.44f, 0f, 2.71f), new(-7.77f, 0f, 3.33f), new(-3.1f, 0f, -0.9f),
+        };
+        foreach (Vector3 stop in stops)
+        {
+            Assert.True(agent.SetDestination(stop));
+            for (int f = 0; f < 1800 && agent.hasPath; f++)
+            {
+                Step();
+            }
+
+            Assert.False(agent.hasPath);
+            Assert.True(agent.remainingDistance <= agent.stoppingDistance, $"{agent.remainingDistance} left at {stop}");
+        }
+    }
+
     [Fact]
     public void DestinationInsideAWall_EndsBesideIt()
     {
