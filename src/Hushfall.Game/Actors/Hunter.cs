@@ -14,6 +14,8 @@ public class Hunter : MonoBehaviour, IHunterControl
 {
     public const string TargetNullMessage = "Target Null Tracking Player";
 
+    /// <summary>How near a waypoint the hunter counts as standing at it, metres.</summary>
+    public const float AtWaypointDistance = 1.5f;
 
     public NavMeshAgent? agent;
     public Animator[] hunterAnimator = Array.Empty<Animator>();
@@ -27,6 +29,13 @@ public class Hunter : MonoBehaviour, IHunterControl
     public LayerMask lookRayMask = -1;
     public float refreshTime = 1f;
     public float trackingTime = 7f;
+
+    /// <summary>
+    /// Seconds of searching without hearing, seeing or chasing the player before the next search closes in on
+    /// them, while Easy and once hardened (Find Relic and Escape; Hide and Seek's whistle sets its own pace).
+    /// </summary>
+    public float patienceTime = 40f;
+    public float patienceTimeNormal = 35f;
     public AudioSource? hunterAudioSource;
     public AudioClip?[] hunterAudioClip = new AudioClip?[5];
 
@@ -34,10 +43,12 @@ public class Hunter : MonoBehaviour, IHunterControl
     private HunterDifficulty _hunterDifficulty = HunterDifficulty.Easy;
     private float _refreshTimer;
     private float _trackingTimer;
+    private float _searchTimer;
     private bool _hunterSeen;
     private int _hunterIndex;
     private GameMode _gameMode;
     private Transform? _target;
+    private Transform? _warpedTo;
     private Tween? _tweenSuspect;
 
     // The player's collider while it is inside the sight volume and its ray is looked along each tick;
@@ -57,6 +68,9 @@ public class Hunter : MonoBehaviour, IHunterControl
 
     public float trackingTimer => _trackingTimer;
 
+    /// <summary>Seconds searched since the player was last heard, seen, chased, caught or hit with a stick.</summary>
+    public float searchTimer => _searchTimer;
+
     /// <summary>The player's collider the sight ray is tested against on each tick, or null.</summary>
     public Transform? sightTarget => _sightTarget;
 
@@ -69,6 +83,13 @@ public class Hunter : MonoBehaviour, IHunterControl
 
     private static Transform? PlayerTransform => Player.Instance is { } p ? p.transform : null;
 
+    // Where hearing and sight chase at once the hunter keeps patrolling and loses patience with a hidden player.
+    private bool Persistent => _gameMode is GameMode.M1_FindRelic or GameMode.M3_Escape;
+
+    private float Patience => _hunterDifficulty == HunterDifficulty.Easy ? patienceTime : patienceTimeNormal;
+
+    private bool OutOfPatience => _hunterState == HunterState.Searching && Persistent && _searchTimer >= Patience;
+
     public void Init(int hunterIndex)
     {
         if ((uint)hunterIndex < (uint)hunterAnimator.Length)
@@ -79,6 +100,7 @@ public class Hunter : MonoBehaviour, IHunterControl
         _hunterIndex = hunterIndex;
         _hunterState = HunterState.Idle;
         _trackingTimer = trackingTime;
+        _searchTimer = 0f;
         _gameMode = (GameMode)Consts.LV;
     }
 
@@ -117,6 +139,7 @@ public class Hunter : MonoBehaviour, IHunterControl
         SetPace(4.5f, 2f, TrackingClip);
         _hunterState = HunterState.Tracking;
         _trackingTimer = trackingTime;
+        _searchTimer = 0f;
         Hunter_SetTarget(PlayerTransform, true);
         Hunter_RefreshState();
     }
@@ -158,7 +181,26 @@ public class Hunter : MonoBehaviour, IHunterControl
             return;
         }
 
-        Hunter_SetTarget(Utils.PosDistanceArray(pos, PlayerTransform, 0f, radius, true, false), true);
+        Transform? player = PlayerTransform;
+        if (OutOfPatience)
+        {
+            // To the waypoint nearest the player, wherever they are; the search after it is the usual one.
+            _searchTimer = 0f;
+            Hunter_SetTarget(Utils.PosDistanceArray(pos, player, false, false), true);
+            return;
+        }
+
+        Transform? far = Utils.PosDistanceArray(pos, player, 0f, radius, true, false);
+
+        // A player who stays put keeps the same farthest waypoint: from there, the farthest other one, so the
+        // hunter patrols instead of standing where it is. Where a catch or a hit sent it, it waits: that is the
+        // player's breather, until they move or its patience runs out.
+        if (far is not null && Persistent && StandsAt(far) && !ReferenceEquals(far, _warpedTo))
+        {
+            far = Utils.PosDistanceArray(pos, player, 0f, radius, true, false, far) ?? far;
+        }
+
+        Hunter_SetTarget(far, true);
     }
 
     public void ChangeHunterDifficulty()
@@ -211,6 +253,7 @@ public class Hunter : MonoBehaviour, IHunterControl
     public void Hunter_Damaged()
     {
         _target = null;
+        _searchTimer = 0f;
         RestartHitEffect(2f);
         damagedParticle?.Play();
         AudioManager.Instance?.PlayShot(AudioManager.Instance.hunterDamaged, 1f);
@@ -259,7 +302,13 @@ public class Hunter : MonoBehaviour, IHunterControl
         }
 
         _refreshTimer = refreshTime;
-        if (agent is not null && !agent.pathPending && agent.remainingDistance <= agent.stoppingDistance && !agent.hasPath)
+        if (_hunterState == HunterState.Searching && Persistent)
+        {
+            _searchTimer += refreshTime;
+        }
+
+        // Out of patience it closes in at once rather than after the walk it is on.
+        if ((agent is not null && !agent.pathPending && agent.remainingDistance <= agent.stoppingDistance && !agent.hasPath) || OutOfPatience)
         {
             Hunter_RefreshState();
         }
@@ -303,6 +352,8 @@ public class Hunter : MonoBehaviour, IHunterControl
             GameSeams.Hunter = null;
         }
     }
+
+    private bool StandsAt(Transform waypoint) => (waypoint.position - transform.position).sqrMagnitude <= AtWaypointDistance * AtWaypointDistance;
 
     private static bool PlayerMoving() => Player.Instance is { } p && p.CheckPlayerMoving();
 
@@ -350,6 +401,11 @@ public class Hunter : MonoBehaviour, IHunterControl
         }
 
         _target = newTarget;
+        if (!ReferenceEquals(newTarget, _warpedTo))
+        {
+            _warpedTo = null;
+        }
+
         if (agent is null || !agent.isActiveAndEnabled)
         {
             return;
@@ -483,6 +539,7 @@ public class Hunter : MonoBehaviour, IHunterControl
     private void Hunter_CatchPlayer()
     {
         _target = null;
+        _searchTimer = 0f;
         RestartHitEffect(1f);
         Player.Instance?.JumpScale(_hunterIndex, transform.position);
         WarpFarthest(50f);
@@ -514,6 +571,7 @@ public class Hunter : MonoBehaviour, IHunterControl
             return;
         }
 
+        _warpedTo = to;
         if (agent is not null && agent.isActiveAndEnabled)
         {
             agent.Warp(to.position);

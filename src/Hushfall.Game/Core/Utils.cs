@@ -16,10 +16,14 @@ public static class Utils
     /// points are marked taken. Null when nothing qualifies, and then nothing is deactivated.
     /// </summary>
     public static Transform? PosDistanceArray(Transform?[]? listTransform, Transform? target, float minDis, float maxDis, bool isMax, bool checkActive)
-        => Pick(listTransform, target, minDis * minDis, maxDis * maxDis, isMax, checkActive);
+        => Pick(listTransform, target, minDis * minDis, maxDis * maxDis, isMax, checkActive, null);
+
+    /// <summary>As the other form, with <paramref name="except"/> left out of the choice.</summary>
+    public static Transform? PosDistanceArray(Transform?[]? listTransform, Transform? target, float minDis, float maxDis, bool isMax, bool checkActive, Transform? except)
+        => Pick(listTransform, target, minDis * minDis, maxDis * maxDis, isMax, checkActive, except);
 
     public static Transform? PosDistanceArray(Transform?[]? listTransform, Transform? target, bool isMax, bool checkActive)
-        => Pick(listTransform, target, 0f, float.PositiveInfinity, isMax, checkActive);
+        => Pick(listTransform, target, 0f, float.PositiveInfinity, isMax, checkActive, null);
 
     /// <summary>A point scattered on the ground plane around <paramref name="center"/>; the height stays.</summary>
     public static Vector3 RandomAround(Vector3 center, float range)
@@ -178,7 +182,7 @@ public static class Utils
     private static Vector2 TextureSize(Sprite sprite)
         => sprite.textureSize.x > 0f && sprite.textureSize.y > 0f ? sprite.textureSize : new Vector2(sprite.rect.width, sprite.rect.height);
 
-    private static Transform? Pick(Transform?[]? listTransform, Transform? target, float min2, float max2, bool isMax, bool checkActive)
+    private static Transform? Pick(Transform?[]? listTransform, Transform? target, float min2, float max2, bool isMax, bool checkActive, Transform? except)
     {
         if (listTransform is null || listTransform.Length == 0 || target is null)
         {
@@ -191,7 +195,7 @@ public static class Utils
         for (int i = 0; i < listTransform.Length; i++)
         {
             Transform? t = listTransform[i];
-            if (!Eligible(t, target, checkActive))
+            if (!Eligible(t, target, checkActive) || ReferenceEquals(t, except))
             {
                 continue;
             }

@@ -58,20 +58,7 @@ public sealed class FindRelicAutoplayTests
                     errors.Add($"seed {seed}: {message}");
                 }
             };
-            HushfallScenes.Register(engine, _content);
-            SceneManager.LoadScene(0);
-            engine.Step(Frame);
-            engine.Step(Frame);
-            GameManager.Instance!.SetGameMode(GameMode.M1_FindRelic);
-            GameManager.Instance.SetHunterIndex(0);
-            GameManager.Instance.LoadMode();
-            for (int i = 0; i < 600 && M1_GameManager.Instance is null; i++)
-            {
-                engine.Step(Frame);
-            }
-
-            Assert.NotNull(M1_GameManager.Instance);
-            engine.Step(Frame); // the manager's first frame prepares and starts the game
+            FindRelicStart.Begin(engine, _content);
             var bot = new FindRelicAutoplay(engine, seed);
             float t = 0f;
             while (t < GameLimit && !M1_GameManager.Instance!.isEnded)

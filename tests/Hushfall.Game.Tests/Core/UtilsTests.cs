@@ -124,6 +124,17 @@ public sealed class UtilsTests : GameTest
     }
 
     [Fact]
+    public void AnEntryLeftOutIsPassedOverAndAloneItYieldsNothing()
+    {
+        Transform target = At(0, 0);
+        Transform[] list = { At(30, 0, "far"), At(20, 0, "next") };
+        Assert.Same(list[1], Utils.PosDistanceArray(list, target, 0f, 50f, true, false, list[0]));
+        Assert.True(list[0].gameObject.activeSelf);
+        Assert.Null(Utils.PosDistanceArray(list[..1], target, 0f, 50f, true, false, list[0]));
+        Assert.Same(list[0], Utils.PosDistanceArray(list, target, 0f, 50f, true, false, null));
+    }
+
+    [Fact]
     public void RandomAroundScattersWithinRangeAndKeepsTheHeight()
     {
         var center = new Vector3(3f, 1.5f, -2f);
