@@ -3,9 +3,9 @@ using System.Globalization;
 namespace Hushfall.Services.Settings;
 
 /// <summary>One entry of the services settings: its key, what it means, and how its text is read and written.</summary>
-internal sealed class SettingSpec
+internal sealed class SettingRule
 {
-    private SettingSpec(string key, string comment, string expected, Func<ServiceSettings, string> format, Func<ServiceSettings, string, bool> parse)
+    private SettingRule(string key, string comment, string expected, Func<ServiceSettings, string> format, Func<ServiceSettings, string, bool> parse)
     {
         this.key = key;
         this.comment = comment;
@@ -27,10 +27,10 @@ internal sealed class SettingSpec
     /// <summary>Stores the value read from text; false leaves the settings untouched.</summary>
     public Func<ServiceSettings, string, bool> parse { get; }
 
-    public static SettingSpec Seconds(string key, string comment, Func<ServiceSettings, double> get, Action<ServiceSettings, double> set, double max = 60d)
+    public static SettingRule Seconds(string key, string comment, Func<ServiceSettings, double> get, Action<ServiceSettings, double> set, double max = 60d)
         => Number(key, comment, $"a number of seconds from 0 to {Invariant(max)}", get, set, 0d, max, minInclusive: true);
 
-    public static SettingSpec Number(string key, string comment, string expected, Func<ServiceSettings, double> get, Action<ServiceSettings, double> set, double min, double max, bool minInclusive)
+    public static SettingRule Number(string key, string comment, string expected, Func<ServiceSettings, double> get, Action<ServiceSettings, double> set, double min, double max, bool minInclusive)
         => new(key, comment, expected, s => Invariant(get(s)), (s, text) =>
         {
             if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) || !double.IsFinite(v)
@@ -43,7 +43,7 @@ internal sealed class SettingSpec
             return true;
         });
 
-    public static SettingSpec Integer(string key, string comment, Func<ServiceSettings, long> get, Action<ServiceSettings, long> set, long min, long max)
+    public static SettingRule Integer(string key, string comment, Func<ServiceSettings, long> get, Action<ServiceSettings, long> set, long min, long max)
         => new(key, comment, $"a whole number from {Invariant(min)} to {Invariant(max)}", s => Invariant(get(s)), (s, text) =>
         {
             if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long v) || v < min || v > max)
@@ -55,7 +55,7 @@ internal sealed class SettingSpec
             return true;
         });
 
-    public static SettingSpec Flag(string key, string comment, Func<ServiceSettings, bool> get, Action<ServiceSettings, bool> set)
+    public static SettingRule Flag(string key, string comment, Func<ServiceSettings, bool> get, Action<ServiceSettings, bool> set)
         => new(key, comment, "true or false", s => get(s) ? "true" : "false", (s, text) =>
         {
             if (!bool.TryParse(text, out bool v))
@@ -67,7 +67,7 @@ internal sealed class SettingSpec
             return true;
         });
 
-    public static SettingSpec Text(string key, string comment, Func<ServiceSettings, string> get, Action<ServiceSettings, string> set)
+    public static SettingRule Text(string key, string comment, Func<ServiceSettings, string> get, Action<ServiceSettings, string> set)
         => new(key, comment, "a text", s => Quote(get(s)), (s, text) =>
         {
             set(s, text);
@@ -75,7 +75,7 @@ internal sealed class SettingSpec
         });
 
     /// <summary>A plain host name (no scheme, port, path or user), stored lower-case.</summary>
-    public static SettingSpec HostName(string key, string comment, Func<ServiceSettings, string> get, Action<ServiceSettings, string> set)
+    public static SettingRule HostName(string key, string comment, Func<ServiceSettings, string> get, Action<ServiceSettings, string> set)
         => new(key, comment, "a host name such as play.google.com", s => Quote(get(s)), (s, text) =>
         {
             string host = text.Trim();
@@ -89,7 +89,7 @@ internal sealed class SettingSpec
         });
 
     /// <summary>One of fixed names, each mapped to a value of <typeparamref name="T"/>.</summary>
-    public static SettingSpec Choice<T>(string key, string comment, (string name, T value)[] choices, Func<ServiceSettings, T> get, Action<ServiceSettings, T> set)
+    public static SettingRule Choice<T>(string key, string comment, (string name, T value)[] choices, Func<ServiceSettings, T> get, Action<ServiceSettings, T> set)
         where T : struct, Enum
     {
         string names = string.Join(", ", Array.ConvertAll(choices, c => c.name));
