@@ -51,6 +51,12 @@ internal sealed class HostOptions
     /// <summary>Ends each game as a win (true) or a loss a few seconds in, to reach the end screen.</summary>
     public bool? EndAs { get; set; }
 
+    /// <summary>A replay file to play instead of a new game.</summary>
+    public string? ReplayPath { get; set; }
+
+    /// <summary>Plays the replay without a window.</summary>
+    public bool Headless { get; set; }
+
     public bool Help { get; set; }
 }
 
@@ -85,6 +91,9 @@ internal static class CommandLine
                                 (-50 to 60, negative looks down), going straight into Find Relic with the first hunter;
                                 with HUNTER (0 to 3) that hunter stands still 3 m ahead
           --end win|lose        end each game that way 3 s after it starts (to see the end screen)
+          --replay FILE         play a recorded game (replays/ in the data directory keeps the last 20) frame for
+                                frame, and say whether it played as it was recorded; the saves are not touched
+          --headless            with --replay, play it without a window or a display
           --help                print this text and exit
         """;
 
@@ -117,9 +126,12 @@ internal static class CommandLine
                 case "--menu":
                     o.Menu = true;
                     continue;
+                case "--headless":
+                    o.Headless = true;
+                    continue;
             }
 
-            if (arg is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--input-script" or "--windowed" or "--view" or "--service" or "--end" or "--render-scale" or "--show"))
+            if (arg is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--input-script" or "--windowed" or "--view" or "--service" or "--end" or "--render-scale" or "--show" or "--replay"))
             {
                 return Fail($"unknown option '{args[i]}'");
             }
@@ -140,6 +152,11 @@ internal static class CommandLine
             {
                 return Fail(error);
             }
+        }
+
+        if (o.Headless && o.ReplayPath is null)
+        {
+            return Fail("--headless plays a replay: give --replay FILE with it");
         }
 
         return new ParseResult(o, null);
@@ -211,6 +228,14 @@ internal static class CommandLine
                 return null;
             case "--show":
                 return ParseShow(o, value);
+            case "--replay":
+                if (!File.Exists(value))
+                {
+                    return $"--replay: no such file '{value}'";
+                }
+
+                o.ReplayPath = Path.GetFullPath(value);
+                return null;
             default: // --windowed
                 return ParseSize(value, out int w, out int h) is { } sizeError ? sizeError : SetSize(o, w, h);
         }

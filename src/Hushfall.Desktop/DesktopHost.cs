@@ -4,13 +4,16 @@ using Hushfall.Desktop.Demo;
 using Hushfall.Desktop.Input;
 using Hushfall.Desktop.Network;
 using Hushfall.Desktop.Rendering;
+using Hushfall.Desktop.Replay;
 using Hushfall.Desktop.Settings;
 using Hushfall.Desktop.Text;
 using Hushfall.Engine;
 using GameEngine = Hushfall.Engine.Engine;
 using Hushfall.Engine.Navigation;
+using Hushfall.Engine.Replays;
 using Hushfall.Engine.Scenes;
 using Hushfall.Engine.UI;
+using Hushfall.Game.Core;
 using Microsoft.Extensions.Logging;
 using RL = Raylib_cs;
 
@@ -26,7 +29,13 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
 
     private readonly HostOptions _options;
     private readonly GameEngine _engine;
-    private readonly ManualClock? _manualClock;
+    private readonly bool _fixedStep;
+    private readonly ReplayRecorder? _recorder;
+    private readonly ReplayStore? _replays;
+    private readonly ReplayPlayback? _playback;
+    private NetworkReachability _reach = NetworkReachability.ReachableViaLocalAreaNetwork;
+    private bool _saveReplayAfterFrame;
+    private string _gameName = "game";
     private readonly ILogger _log;
     private readonly InputMapper _input = new();
     private readonly InputScriptPlayer? _script;
@@ -59,18 +68,33 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
     private bool _wasCaptured;
 
     /// <param name="registerScenes">Registers the game's scenes with the new engine, in build order.</param>
-    public DesktopHost(HostOptions options, Action<GameEngine>? registerScenes)
+    /// <param name="recording">Where the run starts from, to record it as a replay; null records nothing.</param>
+    /// <param name="replay">A replay to play instead of the player's input.</param>
+    public DesktopHost(HostOptions options, Action<GameEngine>? registerScenes, ReplayHeader? recording = null, ReplayData? replay = null)
     {
         _options = options;
 
-        // A fixed-length run steps a fixed 1/60 s each frame, so scripts and screenshots repeat exactly.
-        _manualClock = options.Frames > 0 ? new ManualClock() : null;
+        // A fixed-length run steps a fixed 1/60 s each frame, so scripts and screenshots repeat exactly. Either
+        // way the engine's real-time clock is the sum of the frames' lengths, so a replay of the frames runs
+        // every real-time wait to the same frame.
+        _fixedStep = options.Frames > 0;
         _engine = new GameEngine(new EngineOptions
         {
             DataDirectory = options.DataDirectory ?? EngineOptions.DefaultDataDirectory(),
-            Seed = options.Seed ?? Environment.TickCount,
-            Clock = _manualClock is null ? new SystemClock() : _manualClock,
+            Seed = replay?.header.seed ?? recording?.seed ?? options.Seed ?? Environment.TickCount,
         });
+        if (replay is not null)
+        {
+            _playback = new ReplayPlayback(replay);
+            _engine.App.systemLanguage = replay.header.systemLanguage;
+        }
+        else if (recording is not null)
+        {
+            recording.systemLanguage = _engine.App.systemLanguage;
+            _recorder = new ReplayRecorder(recording);
+            _engine.Input.tap = _recorder;
+        }
+
         SceneRegistry registry = _engine.SceneRegistry;
         registerScenes?.Invoke(_engine);
         bool demo = options.Demo || registry.Count == 0;
@@ -81,9 +105,18 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
 
         _log = _engine.LoggerFactory.CreateLogger("Hushfall.Desktop");
         _network = NetworkMonitor.ForThisMachine(options.Offline, _log);
-        _engine.App.reachabilityProvider = _network.Read;
 
-        _engine.App.urlOpener = OpenUrl;
+        // The game reads the network's state as it was at the start of its frame, so a replay can give it the same.
+        _engine.App.reachabilityProvider = _playback is { } pb ? () => pb.reachability : () => _reach;
+        _engine.App.urlOpener = _playback is null ? OpenUrl : url => _log.LogInformation("Replay: not opening {Url}", url);
+        if (_recorder is not null)
+        {
+            _replays = new ReplayStore(_engine.App.persistentDataPath, _log);
+            _engine.MakeCurrent();
+            GameEvents.Current.started += OnGameStarted;
+            GameEvents.Current.ended += OnGameEnded;
+        }
+
         StartScene = demo ? DemoScene.Name : registry.NameAt(0);
         if (options.InputScript is { } script)
         {
@@ -98,6 +131,15 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
     }
 
     public GameEngine Engine => _engine;
+
+    /// <summary>The replay being played, when the host plays one.</summary>
+    public ReplayPlayback? Playback => _playback;
+
+    /// <summary>How the replayed run stood when its last frame had played.</summary>
+    public string? ReplayEndedAs { get; private set; }
+
+    /// <summary>The replay files this run wrote, in order.</summary>
+    public List<string> ReplaysWritten { get; } = new();
 
     /// <summary>Why the run ended in failure (a screenshot that could not be written), or null.</summary>
     public string? Failure { get; private set; }
@@ -149,37 +191,55 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
             frameTimer.Restart();
             double threadStart = ThreadClock.Seconds();
             long allocatedStart = GC.GetAllocatedBytesForCurrentThread();
-            float dt;
-            if (_manualClock is not null)
+            long now = Stopwatch.GetTimestamp();
+            float dt = _fixedStep ? FixedFrame : (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+            last = now;
+            int w;
+            int h;
+            if (_playback is not null)
             {
-                _manualClock.Advance(FixedFrame);
-                dt = FixedFrame;
+                // The recorded frame: its length, its window and everything the player did before it.
+                dt = _playback.Apply(_engine);
+                (w, h) = FitReplayWindow();
+                PaceReplay(dt, frameTimer);
             }
             else
             {
-                long now = Stopwatch.GetTimestamp();
-                dt = (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
-                last = now;
+                _recorder?.BeginFrame(dt);
+                w = RL.Raylib.GetScreenWidth();
+                h = RL.Raylib.GetScreenHeight();
+                _engine.Screen.width = w;
+                _engine.Screen.height = h;
+                _engine.Screen.fullScreen = RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode) || RL.Raylib.IsWindowFullscreen();
+                _recorder?.Screen(w, h, _engine.Screen.fullScreen);
+                _reach = _network.Read();
+                _recorder?.Reachability(_reach);
+                UpdateFocus();
+
+                // Raylib polled the events at the end of the last frame; feed them in before the step.
+                ApplyCursor();
+                _input.Poll(_engine.Input, h, dt);
+                SyncCursor();
+                _script?.Apply(_engine.Time.unscaledTime + dt, _engine.Input, _canvasToScreen, OnHostKey, this);
             }
 
-            int w = RL.Raylib.GetScreenWidth();
-            int h = RL.Raylib.GetScreenHeight();
-            _engine.Screen.width = w;
-            _engine.Screen.height = h;
-            _engine.Screen.fullScreen = RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode) || RL.Raylib.IsWindowFullscreen();
-            UpdateFocus();
-
-            // Raylib polled the events at the end of the last frame; feed them in before the step.
-            ApplyCursor();
-            _input.Poll(_engine.Input, h, dt);
-            SyncCursor();
-            _script?.Apply(_engine.Time.unscaledTime + dt, _engine.Input, _canvasToScreen, OnHostKey, this);
             long stepStart = Stopwatch.GetTimestamp();
             _engine.Step(dt);
+            if (_recorder is not null)
+            {
+                _recorder.EndFrame(GameDigest.Frame());
+                if (_saveReplayAfterFrame)
+                {
+                    _saveReplayAfterFrame = false;
+                    SaveReplay();
+                }
+            }
+
+            _playback?.Check(GameDigest.Frame());
             ApplyFrameRate();
             long drawStart = Stopwatch.GetTimestamp();
 
-            bool last1 = _options.Frames > 0 && FramesRun + 1 >= _options.Frames;
+            bool last1 = (_options.Frames > 0 && FramesRun + 1 >= _options.Frames) || _playback is { finished: true };
             RL.Raylib.BeginDrawing();
             Draw(w, h);
             long shotBytes = 0;
@@ -224,6 +284,18 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
             FramesRun++;
 
             quitting = last1 || _engine.QuitRequested || RL.Raylib.WindowShouldClose();
+        }
+
+        if (_playback is not null)
+        {
+            _engine.MakeCurrent();
+            ReplayEndedAs = GameDigest.Describe();
+        }
+
+        // A game still going when the window closes is kept too.
+        if (_recorder is not null && GameEvents.Current.playing)
+        {
+            SaveReplay();
         }
 
         _engine.Shutdown();
@@ -277,10 +349,21 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
 
         // A desktop pointer presses buttons as a finger does: nothing lights up or sounds as it passes over.
         ui.mouseHovers = false;
-        _audio = RaylibAudioBackend.TryOpen(_log);
+        _audio = _playback is null ? RaylibAudioBackend.TryOpen(_log) : null;
         if (_audio is not null)
         {
             _engine.Audio.SetBackend(_audio);
+            _engine.Audio.hasDevice = true;
+            if (_recorder is not null)
+            {
+                _recorder.header.audioDevice = true;
+            }
+        }
+        else if (_playback is not null)
+        {
+            // A replay plays silent, but the captions show as they did for the player.
+            _engine.Audio.SetBackend(new SilentAudioBackend(record: false));
+            _engine.Audio.hasDevice = _playback.data.header.audioDevice;
         }
         else
         {
@@ -369,6 +452,12 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
         SyncCursor();
     }
 
+    private void SetCursor(CursorLockMode mode)
+    {
+        _recorder?.Cursor(mode);
+        _engine.GetSystem<CursorState>().lockState = mode;
+    }
+
     private void OnHostKey(KeyCode key)
     {
         switch (key)
@@ -408,7 +497,7 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
     {
         if (_input.Captured != _wasCaptured)
         {
-            _engine.GetSystem<CursorState>().lockState = _input.Captured ? CursorLockMode.Locked : CursorLockMode.None;
+            SetCursor(_input.Captured ? CursorLockMode.Locked : CursorLockMode.None);
         }
     }
 
@@ -428,11 +517,66 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
             {
                 _engine.Input.ReleaseAll();
                 _input.Release();
-                _engine.GetSystem<CursorState>().lockState = CursorLockMode.None;
+                SetCursor(CursorLockMode.None);
             }
 
             _audio?.SetFocusPaused(!focused);
+            _recorder?.Focus(focused);
             _engine.SetFocus(focused);
+        }
+    }
+
+    private void OnGameStarted(int mode) => _gameName = mode switch
+    {
+        1 => "find-relic",
+        2 => "hide-and-seek",
+        3 => "escape",
+        _ => "game",
+    };
+
+    // The game ends inside a step; its replay is written once that frame is whole.
+    private void OnGameEnded(int mode, bool win) => _saveReplayAfterFrame = true;
+
+    private void SaveReplay()
+    {
+        if (_recorder is null || _replays is null)
+        {
+            return;
+        }
+
+        _engine.MakeCurrent();
+        if (_replays.Save(_recorder, GameDigest.Describe(), _gameName, DateTime.Now) is { } path)
+        {
+            ReplaysWritten.Add(path);
+            _log.LogInformation("This game's replay: {Path}", path);
+        }
+    }
+
+    // The window takes the recorded size, so the screens lay out as they did for the player.
+    private (int w, int h) FitReplayWindow()
+    {
+        int w = _engine.Screen.width;
+        int h = _engine.Screen.height;
+        if (RL.Raylib.GetScreenWidth() != w || RL.Raylib.GetScreenHeight() != h)
+        {
+            RL.Raylib.SetWindowSize(w, h);
+        }
+
+        return (w, h);
+    }
+
+    // Frames are shown at the pace they were played, not faster.
+    private void PaceReplay(float dt, Stopwatch frameTimer)
+    {
+        if (_fixedStep)
+        {
+            return;
+        }
+
+        double left = dt - frameTimer.Elapsed.TotalSeconds;
+        if (left > 0.001)
+        {
+            RL.Raylib.WaitTime(Math.Min(left, 1.0));
         }
     }
 

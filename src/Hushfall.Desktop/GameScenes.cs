@@ -1,6 +1,7 @@
 using Hushfall.Content.Scenes;
 using Hushfall.Game.Core;
 using Hushfall.Services;
+using Hushfall.Services.Core;
 using Hushfall.Services.Settings;
 using GameEngine = Hushfall.Engine.Engine;
 
@@ -19,11 +20,13 @@ internal static class GameScenes
     /// <param name="serviceOverrides">Services settings from the command line, over the settings file of the data directory.</param>
     /// <param name="endAs">Ends each game as a win (true) or a loss a few seconds in, when asked.</param>
     /// <param name="show">A screen to open as soon as the player could, for screenshots.</param>
-    public static void Register(GameEngine engine, bool menu, DevView? view = null, IReadOnlyList<string>? serviceOverrides = null, bool? endAs = null, DevScreen? show = null)
+    /// <param name="clockStart">The wall-clock time the run started at: the services' clock runs from it with the engine's real time, so a replay stamps and schedules as the recording did.</param>
+    /// <param name="zone">The time zone the services' clock reads local time in.</param>
+    public static void Register(GameEngine engine, bool menu, DevView? view = null, IReadOnlyList<string>? serviceOverrides = null, bool? endAs = null, DevScreen? show = null, DateTimeOffset? clockStart = null, TimeZoneInfo? zone = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ServiceSettings settings = ServiceSettingsFile.Load(engine.App.persistentDataPath, serviceOverrides);
-        PlatformServices.Install(engine, settings, TimeProvider.System, desktop: true);
+        PlatformServices.Install(engine, settings, new EngineTimeProvider(engine, clockStart ?? DateTimeOffset.UtcNow, zone ?? TimeZoneInfo.Local), desktop: true);
         HushfallScenes.Register(engine.SceneRegistry, view is not null && !menu ? GameMode.M1_FindRelic : GameMode.None, 0, view, endAs, show);
     }
 }

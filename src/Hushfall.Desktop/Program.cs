@@ -1,6 +1,8 @@
 using Hushfall.Desktop;
 using Hushfall.Desktop.Platform;
+using Hushfall.Desktop.Replay;
 using Hushfall.Engine;
+using Hushfall.Engine.Replays;
 
 ParseResult parsed = CommandLine.Parse(args);
 if (parsed.Options is not { } options)
@@ -15,6 +17,11 @@ if (options.Help)
 {
     Console.WriteLine(CommandLine.Usage);
     return 0;
+}
+
+if (options.ReplayPath is not null)
+{
+    return ReplayRun.Play(options, Console.Out, Console.Error);
 }
 
 // Started without a display the window library takes the process down, so the display is checked first. The
@@ -41,10 +48,26 @@ try
             break;
     }
 
+    // Every run is recorded from its start: the data folder's files as the game is about to read them, the seed,
+    // the clock's start and the choices that shape it; each game's replay is written when it ends.
+    var recording = new ReplayHeader
+    {
+        version = GameVersion.Of(new ApplicationState().version),
+        seed = options.Seed ?? Environment.TickCount,
+        startUtcTicks = DateTimeOffset.UtcNow.UtcTicks,
+    };
+    recording.settings[ReplayArguments.Key] = ReplayArguments.Keep(args);
+    recording.settings[ReplayClock.ZoneKey] = TimeZoneInfo.Local.Id;
+    foreach (KeyValuePair<string, byte[]> file in DataSnapshot.Take(options.DataDirectory))
+    {
+        recording.files[file.Key] = file.Value;
+    }
+
+    var clockStart = new DateTimeOffset(recording.startUtcTicks, TimeSpan.Zero);
     DesktopHost host;
     try
     {
-        host = new DesktopHost(options, engine => GameScenes.Register(engine, options.Menu, options.View, options.ServiceOverrides, options.EndAs, options.Show));
+        host = new DesktopHost(options, engine => GameScenes.Register(engine, options.Menu, options.View, options.ServiceOverrides, options.EndAs, options.Show, clockStart, TimeZoneInfo.Local), recording);
     }
     catch (Exception e)
     {

@@ -8,12 +8,27 @@ public sealed class RandomSource
 
     public RandomSource(int seed) => _random = new System.Random(seed);
 
+    /// <summary>Numbers drawn since the engine started, whatever the seeding: two runs that agree on it drew alike.</summary>
+    public long draws { get; private set; }
+
     public void Seed(int seed) => _random = new System.Random(seed);
 
-    public float Value() => _random.Next(Steps + 1) / (float)Steps;
+    public float Value()
+    {
+        draws++;
+        return _random.Next(Steps + 1) / (float)Steps;
+    }
 
     public int Range(int minInclusive, int maxExclusive)
-        => maxExclusive <= minInclusive ? minInclusive : _random.Next(minInclusive, maxExclusive);
+    {
+        if (maxExclusive <= minInclusive)
+        {
+            return minInclusive;
+        }
+
+        draws++;
+        return _random.Next(minInclusive, maxExclusive);
+    }
 
     public float Range(float minInclusive, float maxInclusive) => minInclusive + ((maxInclusive - minInclusive) * Value());
 

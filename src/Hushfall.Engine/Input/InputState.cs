@@ -36,10 +36,14 @@ public sealed class InputState
     /// </summary>
     public bool blocked { get; set; }
 
+    /// <summary>Hears every write the host makes, in order, before it takes effect (a replay recorder).</summary>
+    public Replays.IInputTap? tap { get; set; }
+
     // ---- written by the host ----
 
     public void SetKey(KeyCode key, bool down)
     {
+        tap?.Key(key, down);
         int i = (int)key;
         if ((uint)i >= KeySlots || _held[i] == down)
         {
@@ -68,6 +72,7 @@ public sealed class InputState
 
     public void SetMousePosition(Vector2 position)
     {
+        tap?.MousePosition(position);
         _hostMouse = position;
         if (!_mouseSeen)
         {
@@ -77,10 +82,18 @@ public sealed class InputState
         }
     }
 
-    public void AddScroll(Vector2 delta) => _scrollSince += delta;
+    public void AddScroll(Vector2 delta)
+    {
+        tap?.Scroll(delta);
+        _scrollSince += delta;
+    }
 
     /// <summary>Motion of a captured mouse, for hosts whose pointer does not move while captured.</summary>
-    public void AddMouseMotion(Vector2 delta) => _motionSince += delta;
+    public void AddMouseMotion(Vector2 delta)
+    {
+        tap?.Motion(delta);
+        _motionSince += delta;
+    }
 
     private Vector2 _motionSince;
     private Vector2 _frameMotion;
@@ -88,6 +101,7 @@ public sealed class InputState
     /// <summary>Overrides an axis (a gamepad stick) with a value in -1..1; NaN removes the override.</summary>
     public void SetAxis(string axisName, float value)
     {
+        tap?.Axis(axisName, value);
         if (float.IsNaN(value))
         {
             _hostAxes.Remove(axisName);
@@ -100,6 +114,7 @@ public sealed class InputState
 
     public void SetTouches(IReadOnlyList<Touch> touches)
     {
+        tap?.Touches(touches);
         _hostTouches.Clear();
         for (int i = 0; i < touches.Count; i++)
         {
@@ -110,9 +125,19 @@ public sealed class InputState
     /// <summary>Releases every key and button, as when the window loses focus.</summary>
     public void ReleaseAll()
     {
-        for (int i = 0; i < KeySlots; i++)
+        Replays.IInputTap? heard = tap;
+        heard?.ReleaseAll();
+        tap = null; // one event for the whole release, not one per key
+        try
         {
-            SetKey((KeyCode)i, false);
+            for (int i = 0; i < KeySlots; i++)
+            {
+                SetKey((KeyCode)i, false);
+            }
+        }
+        finally
+        {
+            tap = heard;
         }
 
         _hostTouches.Clear();

@@ -83,6 +83,7 @@ public abstract class BaseModeManager : MonoBehaviour
         _timerStart = Time.time;
         string lv = LevelText(_modeIndex);
         TrackingEvent.LogFirebase("start_level_" + lv, new AnalyticsParameter(Consts.level, lv));
+        GameEvents.Current.RaiseStarted(_modeIndex);
     }
 
     /// <summary>Pauses or resumes a running game; once it has ended nothing is paused or resumed any more.</summary>
@@ -141,6 +142,7 @@ public abstract class BaseModeManager : MonoBehaviour
 
         string lv = LevelText(_modeIndex);
         TrackingEvent.LogFirebase(prefix + lv, new AnalyticsParameter(Consts.level, lv));
+        GameEvents.Current.RaiseEnded(_modeIndex, isWin);
     }
 
     /// <summary>The mode number with at least three digits, as level events carry it.</summary>

@@ -27,7 +27,7 @@ public sealed class CaptionPanel : MonoBehaviour
     private Action<AudioSource, AudioClip>? _onStarted;
 
     /// <summary>Whether an audio device opened; without one the captions show by default.</summary>
-    public static bool AudioDeviceOpen => Engine.Engine.Current.Audio.Backend is not SilentAudioBackend;
+    public static bool AudioDeviceOpen => Engine.Engine.Current.Audio.hasDevice;
 
     /// <summary>Lines being followed, shown or not (a loop too far away to hear is followed but not shown).</summary>
     public int trackedCount => _tracks.Count;
