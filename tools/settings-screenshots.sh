@@ -9,12 +9,6 @@ shift || true
 sizes=("$@")
 [ ${#sizes[@]} -gt 0 ] || sizes=(1280x720 1024x576 3440x1440)
 mkdir -p "$out"
-# A click on the no-connection popup's button; where no network settings program is installed it says how to reconnect.
-help=$(mktemp)
-printf '16.5 click 640 276\n' > "$help"
-# Three stars on the rating sheet open its feedback area; then one topic is ticked.
-stars=$(mktemp)
-printf '5.0 click 640 242\n5.6 click 322 177\n' > "$stars"
 dotnet build "$root/src/Hushfall.Desktop" -c Release -v q >/dev/null
 exe="$root/src/Hushfall.Desktop/bin/Release/net10.0/Hushfall.dll"
 quiet=(--service consent.region=not_required --service reminders.permission=allowed --service update.status=none)
@@ -30,9 +24,18 @@ shots=(
   "no-internet|0|--offline --frames 1000"
   "no-internet-help|0|--offline --frames 1060 --input-script @help"
   "rate|0|--view 0,0,-6.5,0,-5 --show rate --frames 300"
-  "rate-feedback|0|--view 0,0,-6.5,0,-5 --show rate --frames 400 --input-script @stars"
+  "rate-feedback|0|--view 0,0,-6.5,0,-5 --show rate --frames 520 --input-script @stars"
 )
 for size in "${sizes[@]}"; do
+  # Script positions are canvas units: the canvas keeps 720 high on a wider window and 1280 wide on a taller one.
+  w=${size%x*}; h=${size#*x}
+  if [ $((w * 9)) -ge $((h * 16)) ]; then cw=$((w * 720 / h)); ch=720; else cw=1280; ch=$((h * 1280 / w)); fi
+  # A click on the no-connection popup's button; where no network settings program is installed it says how to reconnect.
+  help=$(mktemp)
+  printf '16.5 click %d %d\n' $((cw / 2)) $((ch / 2 - 84)) > "$help"
+  # Three stars on the rating sheet (it rests on the bottom edge) open its feedback area; then one topic is ticked.
+  stars=$(mktemp)
+  printf '7.0 click %d 242\n7.6 click %d 177\n' $((cw / 2)) $((cw / 2 - 318)) > "$stars"
   for s in "${shots[@]}"; do
     IFS='|' read -r name lang opts <<<"$s"
     opts=${opts//@help/$help}
