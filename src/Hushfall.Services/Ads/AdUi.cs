@@ -40,30 +40,10 @@ internal static class AdUi
         => screenHeight <= 0f || screenWidth / screenHeight >= ReferenceWidth / ReferenceHeight ? 1f : 0f;
 
     public static RectTransform Stretch(Transform parent, string name, float margin = 0f)
-    {
-        var go = new GameObject(name, typeof(RectTransform));
-        var rt = (RectTransform)go.transform;
-        rt.SetParent(parent, false);
-        rt.anchorMin = Vector2.zero;
-        rt.anchorMax = Vector2.one;
-        rt.pivot = Centre;
-        rt.sizeDelta = new Vector2(-2f * margin, -2f * margin);
-        rt.anchoredPosition = Vector2.zero;
-        return rt;
-    }
+        => UIBuilder.Stretch(parent, name, margin);
 
     public static RectTransform Place(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
-    {
-        var go = new GameObject(name, typeof(RectTransform));
-        var rt = (RectTransform)go.transform;
-        rt.SetParent(parent, false);
-        rt.anchorMin = anchor;
-        rt.anchorMax = anchor;
-        rt.pivot = Centre;
-        rt.sizeDelta = size;
-        rt.anchoredPosition = offset;
-        return rt;
-    }
+        => UIBuilder.Place(parent, name, anchor, offset, size);
 
     public static Image Box(RectTransform rt, Color color, bool catchesPointer = false)
     {

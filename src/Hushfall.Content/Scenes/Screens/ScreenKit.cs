@@ -31,31 +31,11 @@ public static class ScreenKit
 
     /// <summary>An element filling its parent.</summary>
     public static RectTransform Stretch(Transform parent, string name)
-    {
-        var go = new GameObject(name, typeof(RectTransform));
-        var rt = (RectTransform)go.transform;
-        rt.SetParent(parent, false);
-        rt.anchorMin = Vector2.zero;
-        rt.anchorMax = Vector2.one;
-        rt.pivot = Centre;
-        rt.sizeDelta = Vector2.zero;
-        rt.anchoredPosition = Vector2.zero;
-        return rt;
-    }
+        => UIBuilder.Stretch(parent, name);
 
     /// <summary>An element of <paramref name="size"/> whose centre sits <paramref name="offset"/> from the parent's point <paramref name="anchor"/>.</summary>
     public static RectTransform Place(Transform parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
-    {
-        var go = new GameObject(name, typeof(RectTransform));
-        var rt = (RectTransform)go.transform;
-        rt.SetParent(parent, false);
-        rt.anchorMin = anchor;
-        rt.anchorMax = anchor;
-        rt.pivot = Centre;
-        rt.sizeDelta = size;
-        rt.anchoredPosition = offset;
-        return rt;
-    }
+        => UIBuilder.Place(parent, name, anchor, offset, size);
 
     public static Image Picture(RectTransform rt, UiSprite? sprite, Color color, bool sliced = false)
     {
