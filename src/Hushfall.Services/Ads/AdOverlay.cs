@@ -48,11 +48,14 @@ public sealed class AdOverlay : MonoBehaviour
         strip.button = rt.gameObject.AddComponent<Button>();
         strip.button.targetGraphic = strip.back;
         strip.button.transition = Selectable.Transition.None;
-        RectTransform badge = AdUi.Place(rt, "Badge", new Vector2(0f, 1f), new Vector2(15f, -9f), new Vector2(26f, 16f));
+
+        // The creative sits on the banner's background colour, which shows round its edge.
+        RectTransform creative = AdUi.Stretch(rt, "Creative", 3f);
+        AdUi.Box(creative, AdUi.Paper);
+        strip.label = AdUi.Label(AdUi.Stretch(creative, "Text", 4f), string.Empty, 18, AdUi.InkDark, FontStyle.Bold);
+        RectTransform badge = AdUi.Place(rt, "Badge", new Vector2(0f, 1f), new Vector2(16f, -11f), new Vector2(26f, 16f));
         AdUi.Box(badge, AdUi.Accent);
         AdUi.Label(AdUi.Stretch(badge, "Text"), "Ad", 11, Color.white, FontStyle.Bold);
-        strip.label = AdUi.Label(AdUi.Stretch(rt, "Creative", 6f), string.Empty, 18, AdUi.InkDark, FontStyle.Bold);
-        strip.label.color = AdUi.InkDark;
 
         RectTransform panel = AdUi.Place(rt, "Expanded", atTop ? new Vector2(0.5f, 0f) : AdUi.Top, new Vector2(0f, atTop ? -120f : 120f), new Vector2(size.x, 240f));
         AdUi.Box(panel, AdUi.Paper, catchesPointer: true);
