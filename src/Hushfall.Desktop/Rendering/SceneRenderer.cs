@@ -23,7 +23,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly System.Numerics.Vector4[] _lightColor = new System.Numerics.Vector4[RenderQueue.MaxLights];
     private readonly System.Numerics.Vector4[] _lightDir = new System.Numerics.Vector4[RenderQueue.MaxLights];
     private readonly float[] _lightInner = new float[RenderQueue.MaxLights];
-    private readonly int[] _drawLights = new int[RenderQueue.MaxLightsPerDraw];
+    private readonly System.Numerics.Vector4[] _drawPos = new System.Numerics.Vector4[RenderQueue.MaxLightsPerDraw];
+    private readonly System.Numerics.Vector4[] _drawColor = new System.Numerics.Vector4[RenderQueue.MaxLightsPerDraw];
+    private readonly System.Numerics.Vector4[] _drawDir = new System.Numerics.Vector4[RenderQueue.MaxLightsPerDraw];
+    private readonly float[] _drawInner = new float[RenderQueue.MaxLightsPerDraw];
     private readonly RL.Shader _lit;
     private readonly RL.Shader _outline;
     private readonly RL.Texture2D _particleTexture;
@@ -173,13 +176,26 @@ internal sealed class SceneRenderer : IDisposable
         Color e = m.emissionColor;
         RL.Raylib.SetShaderValue(_lit, _loc.emission, new NVector3(e.r, e.g, e.b), RL.ShaderUniformDataType.Vec3);
         RL.Raylib.SetShaderValue(_lit, _loc.unlit, m.unlit ? 1 : 0, RL.ShaderUniformDataType.Int);
-        for (int k = 0; k < item.lightCount; k++)
+        // The draw's own lights, in the shader's fixed places.
+        int count = item.lightCount;
+        for (int k = 0; k < count; k++)
         {
-            _drawLights[k] = item.LightAt(k);
+            int i = item.LightAt(k);
+            _drawPos[k] = _lightPos[i];
+            _drawColor[k] = _lightColor[i];
+            _drawDir[k] = _lightDir[i];
+            _drawInner[k] = _lightInner[i];
         }
 
-        RL.Raylib.SetShaderValue(_lit, _loc.drawLightCount, item.lightCount, RL.ShaderUniformDataType.Int);
-        RL.Raylib.SetShaderValueV(_lit, _loc.drawLights, _drawLights, RL.ShaderUniformDataType.Int, RenderQueue.MaxLightsPerDraw);
+        RL.Raylib.SetShaderValue(_lit, _loc.drawLightCount, count, RL.ShaderUniformDataType.Int);
+        if (count > 0)
+        {
+            RL.Raylib.SetShaderValueV(_lit, _loc.lightPos, _drawPos, RL.ShaderUniformDataType.Vec4, count);
+            RL.Raylib.SetShaderValueV(_lit, _loc.lightColor, _drawColor, RL.ShaderUniformDataType.Vec4, count);
+            RL.Raylib.SetShaderValueV(_lit, _loc.lightDir, _drawDir, RL.ShaderUniformDataType.Vec4, count);
+            RL.Raylib.SetShaderValueV(_lit, _loc.lightInner, _drawInner, RL.ShaderUniformDataType.Float, count);
+        }
+
         if (m.doubleSided)
         {
             RL.Rlgl.DisableBackfaceCulling();
@@ -316,13 +332,6 @@ internal sealed class SceneRenderer : IDisposable
             _lightInner[i] = MathF.Cos(inner);
         }
 
-        if (lights.Length > 0)
-        {
-            RL.Raylib.SetShaderValueV(_lit, _loc.lightPos, _lightPos, RL.ShaderUniformDataType.Vec4, lights.Length);
-            RL.Raylib.SetShaderValueV(_lit, _loc.lightColor, _lightColor, RL.ShaderUniformDataType.Vec4, lights.Length);
-            RL.Raylib.SetShaderValueV(_lit, _loc.lightDir, _lightDir, RL.ShaderUniformDataType.Vec4, lights.Length);
-            RL.Raylib.SetShaderValueV(_lit, _loc.lightInner, _lightInner, RL.ShaderUniformDataType.Float, lights.Length);
-        }
     }
 
     private static RL.Texture2D DefaultTexture() => new() { Id = RL.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
@@ -337,7 +346,6 @@ internal sealed class SceneRenderer : IDisposable
         public readonly int ambient;
         public readonly int viewPos;
         public readonly int drawLightCount;
-        public readonly int drawLights;
         public readonly int lightPos;
         public readonly int lightColor;
         public readonly int lightDir;
@@ -353,7 +361,6 @@ internal sealed class SceneRenderer : IDisposable
             ambient = RL.Raylib.GetShaderLocation(s, "ambient");
             viewPos = RL.Raylib.GetShaderLocation(s, "viewPos");
             drawLightCount = RL.Raylib.GetShaderLocation(s, "drawLightCount");
-            drawLights = RL.Raylib.GetShaderLocation(s, "drawLights");
             lightPos = RL.Raylib.GetShaderLocation(s, "lightPos");
             lightColor = RL.Raylib.GetShaderLocation(s, "lightColor");
             lightDir = RL.Raylib.GetShaderLocation(s, "lightDir");

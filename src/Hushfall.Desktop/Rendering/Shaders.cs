@@ -24,9 +24,10 @@ internal static class Shaders
         }
         """;
 
-    // The frame's lights (at most 16): xyz position or direction; w range. Colour: rgb times intensity; w the type
-    // (0 spot, 1 directional, 2 point). Spot: xyz direction, w the cosine of the outer cone; lightInner the cosine
-    // where the fade ends. Each draw loops over only its own few, named by index in drawLights.
+    // Each draw's lights (at most 8), copied in for the draw: xyz position or unit direction, w range. Colour: rgb
+    // times intensity, w the type (0 spot, 1 directional, 2 point). Spot: xyz unit direction, w the cosine of the
+    // outer cone; lightInner the cosine where the fade ends. The loop is written out, so every light is read at a
+    // fixed place: software GL then reads each value once for a block of pixels instead of once a pixel.
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
@@ -39,14 +40,54 @@ internal static class Shaders
         uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform int drawLightCount;
-        uniform int drawLights[8];
-        uniform vec4 lightPos[16];
-        uniform vec4 lightColor[16];
-        uniform vec4 lightDir[16];
-        uniform float lightInner[16];
+        uniform vec4 lightPos[8];
+        uniform vec4 lightColor[8];
+        uniform vec4 lightDir[8];
+        uniform float lightInner[8];
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
+
+        vec3 lightFrom(vec4 lp, vec4 lc, vec4 ld, float li, vec3 n)
+        {
+            vec3 l;
+            float atten = 1.0;
+            if (lc.w > 0.5 && lc.w < 1.5)
+            {
+                l = -lp.xyz;
+            }
+            else
+            {
+                // Past its range a light adds nothing, and outside a spot's cone neither.
+                vec3 d = lp.xyz - fragPosition;
+                float len2 = dot(d, d);
+                float range = max(lp.w, 0.001);
+                if (len2 >= range * range)
+                {
+                    return vec3(0.0);
+                }
+                float len = max(sqrt(len2), 0.0001);
+                l = d / len;
+                if (lc.w < 0.5)
+                {
+                    float c = dot(-l, ld.xyz);
+                    if (c <= ld.w)
+                    {
+                        return vec3(0.0);
+                    }
+                    atten = smoothstep(ld.w, max(li, ld.w + 0.0001), c);
+                }
+                float r = len / range;
+                float fall = 1.0 - r * r;
+                atten *= fall * fall / (1.0 + 0.35 * len2);
+            }
+            // Slightly wrapped diffuse keeps faces turned away from a lamp from going pitch black.
+            float ndl = clamp((dot(n, l) + 0.15) / 1.15, 0.0, 1.0);
+            return lc.rgb * (ndl * atten);
+        }
+
+        #define LIGHT(k) if (drawLightCount > k) light += lightFrom(lightPos[k], lightColor[k], lightDir[k], lightInner[k], n);
+
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
@@ -60,34 +101,7 @@ internal static class Shaders
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 light = ambient;
-            for (int k = 0; k < drawLightCount; k++)
-            {
-                int i = drawLights[k];
-                int type = int(lightColor[i].w + 0.5);
-                vec3 l;
-                float atten = 1.0;
-                if (type == 1)
-                {
-                    l = -normalize(lightPos[i].xyz);
-                }
-                else
-                {
-                    vec3 d = lightPos[i].xyz - fragPosition;
-                    float len = max(length(d), 0.0001);
-                    l = d / len;
-                    float r = clamp(len / max(lightPos[i].w, 0.001), 0.0, 1.0);
-                    float fall = clamp(1.0 - r * r, 0.0, 1.0);
-                    atten = fall * fall / (1.0 + 0.35 * len * len);
-                    if (type == 0)
-                    {
-                        float c = dot(-l, normalize(lightDir[i].xyz));
-                        atten *= smoothstep(lightDir[i].w, max(lightInner[i], lightDir[i].w + 0.0001), c);
-                    }
-                }
-                // Slightly wrapped diffuse keeps faces turned away from a lamp from going pitch black.
-                float ndl = clamp((dot(n, l) + 0.15) / 1.15, 0.0, 1.0);
-                light += lightColor[i].rgb * ndl * atten;
-            }
+            LIGHT(0) LIGHT(1) LIGHT(2) LIGHT(3) LIGHT(4) LIGHT(5) LIGHT(6) LIGHT(7)
             vec3 color = base.rgb * light + emission;
             // Exposure curve: the dark stays as it is, while a wall right in front of the flashlight keeps
             // its texture instead of burning out to a flat blob.

@@ -224,7 +224,7 @@ public sealed class RenderQueue
                 continue;
             }
 
-            float score = Brightness(v.light) / (1f + d2);
+            float score = Brightness(v.light) * Falloff(MathF.Sqrt(d2), range);
             int at;
             if (picked == room)
             {
@@ -303,6 +303,17 @@ public sealed class RenderQueue
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// How much of a light's brightness reaches <paramref name="distance"/> metres away, as the lit shader fades it:
+    /// the square of one less the squared share of its range, over one plus a little of the distance squared.
+    /// </summary>
+    public static float Falloff(float distance, float range)
+    {
+        float r = distance / MathF.Max(range, 0.001f);
+        float fall = MathF.Max(0f, 1f - (r * r));
+        return fall * fall / (1f + (0.35f * distance * distance));
     }
 
     private static float Brightness(Light l) => l.intensity * MathF.Max(l.color.r, MathF.Max(l.color.g, l.color.b));

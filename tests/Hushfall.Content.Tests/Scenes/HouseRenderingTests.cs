@@ -203,14 +203,14 @@ public sealed class HouseRenderingTests : IDisposable
             queue.Build(world, cam, 16f / 9f);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++)
+        Assert.Equal(0, SteadyAllocation.Least(() =>
         {
-            cam.transform.Rotate(0f, 6f, 0f);
-            queue.Build(world, cam, 16f / 9f);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 60; i++)
+            {
+                cam.transform.Rotate(0f, 6f, 0f);
+                queue.Build(world, cam, 16f / 9f);
+            }
+        }));
         Assert.True(queue.Opaque.Length > 20);
     }
 

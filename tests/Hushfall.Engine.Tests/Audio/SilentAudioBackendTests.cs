@@ -10,9 +10,7 @@ public sealed class SilentAudioBackendTests
         var backend = new SilentAudioBackend(record: false);
         PlayAndFinish(backend, 20);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        PlayAndFinish(backend, 200);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Least(() => PlayAndFinish(backend, 200)));
         Assert.Empty(backend.Played);
 
         // A voice still plays for its clip's length and then ends.

@@ -138,13 +138,13 @@ public sealed class PortalCellsTests : EngineTest
     {
         Camera cam = CameraAt(new Vector3(-4f, 1.5f, 2.5f), yaw: 90f);
         Build(cam);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++)
+        Assert.Equal(0, SteadyAllocation.Least(() =>
         {
-            Build(cam);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 50; i++)
+            {
+                Build(cam);
+            }
+        }));
     }
 
     private void Build(Camera cam) => _queue.Build(Engine.GetSystem<RenderWorld>(), cam, 16f / 9f);

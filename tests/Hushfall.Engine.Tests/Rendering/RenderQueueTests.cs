@@ -233,22 +233,13 @@ public sealed class RenderQueueTests : EngineTest
         Step(5);
         _queue.Build(World, cam, 1f);
 
-        // The runtime itself may allocate once on this thread while the test runs (a method's faster code being
-        // put in place under load), so the least of three rounds counts: an allocation of the queue's own shows
-        // in every round.
-        long least = long.MaxValue;
-        for (int round = 0; round < 3; round++)
+        Assert.Equal(0, SteadyAllocation.Least(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 50; i++)
             {
                 _queue.Build(World, cam, 1f);
             }
-
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-
-        Assert.Equal(0, least);
+        }));
     }
 
     private static Camera CameraAt(Vector3 position)
