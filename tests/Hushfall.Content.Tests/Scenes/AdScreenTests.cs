@@ -29,6 +29,7 @@ public sealed class AdScreenTests : IDisposable
     private readonly List<string> _errors = new();
     private readonly List<string> _sent = new();
     private Engine.Engine _engine;
+    private bool _online = true;
 
     public AdScreenTests(ContentFixture f)
     {
@@ -144,6 +145,43 @@ public sealed class AdScreenTests : IDisposable
         Assert.Empty(_errors);
     }
 
+    [Fact]
+    public void While_a_full_screen_ad_shows_in_a_game_the_game_stands_still_silent_and_deaf_and_the_connection_popup_waits()
+    {
+        UIController ui = BootToMenu();
+        PlayFindRelic(ui, hunter: 0);
+        Transform hunter = HushfallScenes.lastHouse!.hunter.transform;
+        Transform player = HushfallScenes.lastHouse.player.transform;
+
+        // Back from another window in the middle of a game: the resume ad comes over it.
+        _engine.SetFocus(false);
+        Frames(10);
+        _engine.SetFocus(true);
+        FramesUntil(() => Card.isShowing, 2f, "the resume ad");
+        Vector3 hunterAt = hunter.position, playerAt = player.position;
+        float gameTime = Time.time;
+        _engine.Input.SetKey(KeyCode.W, true);
+        _engine.Input.SetKey(KeyCode.Escape, true);
+        Frames(2);
+        _engine.Input.SetKey(KeyCode.Escape, false);
+        _online = false;
+        Frames(60);
+        Assert.Equal(gameTime, Time.time);
+        Assert.Equal(hunterAt, hunter.position);
+        Assert.Equal(playerAt, player.position);
+        Assert.True(AudioListener.pause);
+        Assert.False(ui.settingPanel!.isShowed); // Esc did not pause the game under the ad
+        Assert.False(ui.internetPopup!.isShow); // the connection popup waits for the ad
+
+        _engine.Input.SetKey(KeyCode.W, false);
+        FramesUntil(() => Card.canClose, 3f, "its close button");
+        Card.closeButton!.onClick.Invoke();
+        Frames(2);
+        Assert.False(AudioListener.pause);
+        Assert.True(ui.internetPopup.isShow);
+        Assert.Empty(_errors);
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
@@ -215,6 +253,7 @@ public sealed class AdScreenTests : IDisposable
         };
         engine.Screen.width = 1280;
         engine.Screen.height = 720;
+        engine.App.reachabilityProvider = () => _online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
         PlatformServices.Install(engine, Settings);
         HushfallScenes.Register(engine, _content);
         return engine;
