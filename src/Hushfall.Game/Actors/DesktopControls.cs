@@ -1,5 +1,6 @@
 using Hushfall.Engine;
 using Hushfall.Game.Core;
+using Hushfall.Game.Options;
 using Hushfall.Game.UI;
 
 namespace Hushfall.Game.Actors;
@@ -11,25 +12,27 @@ namespace Hushfall.Game.Actors;
 /// </summary>
 public sealed class DesktopControls : MonoBehaviour
 {
+    /// <summary>The move keys as the player bound them (W A S D and the arrows unless changed).</summary>
     public static Vector2 KeyDirection()
     {
+        KeyBindings b = PlayerOptions.Current.bindings;
         float x = 0f, y = 0f;
-        if (Input.GetKey(KeyCode.D) || Input.GetKey(KeyCode.RightArrow))
+        if (b.Held(InputAction.MoveRight))
         {
             x += 1f;
         }
 
-        if (Input.GetKey(KeyCode.A) || Input.GetKey(KeyCode.LeftArrow))
+        if (b.Held(InputAction.MoveLeft))
         {
             x -= 1f;
         }
 
-        if (Input.GetKey(KeyCode.W) || Input.GetKey(KeyCode.UpArrow))
+        if (b.Held(InputAction.MoveForward))
         {
             y += 1f;
         }
 
-        if (Input.GetKey(KeyCode.S) || Input.GetKey(KeyCode.DownArrow))
+        if (b.Held(InputAction.MoveBack))
         {
             y -= 1f;
         }

@@ -47,7 +47,9 @@ public sealed class HitEffect : MonoBehaviour
             return;
         }
 
-        _shaken.localPosition = _rest + (Random.insideUnitSphere * strength);
+        // Drawn even when the shake is off, so the comfort setting leaves the game's random numbers alone.
+        Vector3 offset = Random.insideUnitSphere * strength;
+        _shaken.localPosition = Hushfall.Game.Options.PlayerOptions.Current.cameraShake ? _rest + offset : _rest;
     }
 
     protected override void OnDisable() => StopShake();

@@ -2,6 +2,7 @@ using Hushfall.Engine;
 using Hushfall.Engine.Tweening;
 using Hushfall.Engine.UI;
 using Hushfall.Game.Core;
+using Hushfall.Game.Options;
 
 namespace Hushfall.Game.Actors;
 
@@ -44,6 +45,9 @@ public class Player : MonoBehaviour
     public float runTimer => _runTimer;
 
     public bool isRunning => _isRunning;
+
+    /// <summary>How long the softened jump scare leaves the hunter's face up, seconds (the full one: 1).</summary>
+    public const float SoftScareSeconds = 0.3f;
 
     public WeaponType curWeaponType => _curWeaponType;
 
@@ -313,7 +317,9 @@ public class Player : MonoBehaviour
 
     public void JumpScale(int index, Vector3 pos)
     {
-        if (!_cheatHealth)
+        // In safe mode a catch still scares and knocks back, but costs nothing.
+        PlayerOptions options = PlayerOptions.Current;
+        if (!_cheatHealth && !options.safeMode)
         {
             _playerHealth -= 1;
         }
@@ -327,7 +333,11 @@ public class Player : MonoBehaviour
         }
 
         Hud?.JumpScale(_playerHealth);
-        AudioManager.Instance?.PlayShot(AudioManager.Instance.jumpScaleClip, 1f);
+        if (!options.softJumpScare)
+        {
+            AudioManager.Instance?.PlayShot(AudioManager.Instance.jumpScaleClip, 1f);
+        }
+
         Vibration.Vibrate(130);
         ShowJumpScare(index);
         if (_playerHealth > 0)
@@ -413,7 +423,8 @@ public class Player : MonoBehaviour
         GameObject scare = hunterObject[index];
         Transform holder = jumpScaleTransform;
         scare.SetActive(true);
-        holder.DOLocalMoveY(-0.25f, 0.3f).OnComplete(() => DOVirtual.DelayedCall(1f, () =>
+        float shown = PlayerOptions.Current.softJumpScare ? SoftScareSeconds : 1f;
+        holder.DOLocalMoveY(-0.25f, 0.3f).OnComplete(() => DOVirtual.DelayedCall(shown, () =>
         {
             scare.SetActive(false);
             Vector3 p = holder.localPosition;

@@ -2,6 +2,7 @@ using Hushfall.Engine;
 using Hushfall.Engine.Tweening;
 using Hushfall.Engine.UI;
 using Hushfall.Game.Core;
+using Hushfall.Game.Options;
 
 namespace Hushfall.Game.Actors;
 
@@ -97,7 +98,10 @@ public sealed class PlayerController : MonoBehaviour
         _moveDir = (transform.forward * posZ) + (transform.right * posX);
         if (cam is not null)
         {
-            cam.localEulerAngles = new Vector3(curve.Evaluate(_count * 0.04f) * _angle, 0f, curve.Evaluate(_count * 0.02f) * 0.2f);
+            // With the head-bob off the camera stays level; the bob's count still runs, so switching it back on mid-walk is smooth.
+            cam.localEulerAngles = PlayerOptions.Current.headBob
+                ? new Vector3(curve.Evaluate(_count * 0.04f) * _angle, 0f, curve.Evaluate(_count * 0.02f) * 0.2f)
+                : Vector3.zero;
         }
 
         charControl?.Move(_moveDir * _speedMove * Time.deltaTime);
@@ -261,14 +265,18 @@ public sealed class PlayerController : MonoBehaviour
 
     private void ControlRot()
     {
-        // A captured desktop mouse counts as a finger held on the field.
-        if (_touchField is not null && (_touchField.isPressed || _touchField.followMouseMotion))
+        // A finger drags the look field at the design's sensitivity; a captured desktop mouse turns the view by
+        // the player's degrees per count of motion (scaled by that sensitivity), whatever the frame rate or size.
+        if (_touchField is not null && _touchField.isPressed)
         {
             Vector2 drag = _touchField.TouchDist;
-            _lookRotationY -= drag.x * _lookSpeed * _sensitivity;
-            _playerRot = Quaternion.Euler(0f, _lookRotationY, 0f);
-            _lookRotationX = Mathf.Clamp(_lookRotationX - (drag.y * _lookSpeed * _sensitivity), minRotateX, maxRotateX);
-            _camRot = Quaternion.Euler(-_lookRotationX, 0f, 0f);
+            Turn(-drag.x * _lookSpeed * _sensitivity, -drag.y * _lookSpeed * _sensitivity);
+        }
+        else if (_touchField is not null && _touchField.followMouseMotion)
+        {
+            PlayerOptions o = PlayerOptions.Current;
+            Vector2 turn = LookSensitivity.Degrees(_touchField.TouchDist, LookSensitivity.PerCount(o.mouseDegreesPerCount, _sensitivity), o.invertY);
+            Turn(turn.x, turn.y);
         }
         else if (!TurnPending())
         {
@@ -276,6 +284,15 @@ public sealed class PlayerController : MonoBehaviour
         }
 
         Smooth();
+    }
+
+    // Yaw to the right and pitch upwards, degrees.
+    private void Turn(float yaw, float pitch)
+    {
+        _lookRotationY += yaw;
+        _playerRot = Quaternion.Euler(0f, _lookRotationY, 0f);
+        _lookRotationX = Mathf.Clamp(_lookRotationX + pitch, minRotateX, maxRotateX);
+        _camRot = Quaternion.Euler(-_lookRotationX, 0f, 0f);
     }
 
     private void Smooth()

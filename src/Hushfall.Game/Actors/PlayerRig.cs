@@ -88,6 +88,9 @@ public sealed class PlayerRig
         camera.nearClipPlane = 0.05f;
         camera.farClipPlane = 80f;
         cam.AddComponent<AudioListener>();
+
+        // The player's field of view (90 degrees across at 16:9 unless changed) replaces the rig's own.
+        cam.AddComponent<Hushfall.Game.Options.ViewOptions>().view = camera;
         rig.camera = camera;
 
         // The reach volume turns with the view, so what the player looks at is what comes in reach.

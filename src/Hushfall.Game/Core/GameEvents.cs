@@ -22,11 +22,24 @@ public sealed class GameEvents
     /// <summary>How the last game ended: null while none has.</summary>
     public bool? lastWon { get; private set; }
 
+    /// <summary>True when safe mode was on at any time in the game running or last run: its win sets no best time.</summary>
+    public bool safeModeGame { get; private set; }
+
+    /// <summary>Safe mode was switched on; a game running now counts as a safe-mode game.</summary>
+    public void NoteSafeMode()
+    {
+        if (playing)
+        {
+            safeModeGame = true;
+        }
+    }
+
     internal void RaiseStarted(int modeIndex)
     {
         mode = modeIndex;
         playing = true;
         lastWon = null;
+        safeModeGame = Options.PlayerOptions.Current.safeMode;
         Raise(() => started?.Invoke(modeIndex));
     }
 

@@ -162,7 +162,18 @@ public sealed class PlayerOptions
     public bool softJumpScare { get => _softJumpScare.value; set => Changed(_softJumpScare, _softJumpScare.Set(value)); }
 
     /// <summary>Catches cost no health; a win counts as a safe-mode win and sets no best time.</summary>
-    public bool safeMode { get => _safeMode.value; set => Changed(_safeMode, _safeMode.Set(value)); }
+    public bool safeMode
+    {
+        get => _safeMode.value;
+        set
+        {
+            Changed(_safeMode, _safeMode.Set(value));
+            if (value)
+            {
+                Core.GameEvents.Current.NoteSafeMode();
+            }
+        }
+    }
 
     /// <summary>Whether captions show, given whether an audio device opened.</summary>
     public bool CaptionsShown(bool audioDevice) => captions == CaptionMode.On || (captions == CaptionMode.Auto && !audioDevice);

@@ -27,3 +27,24 @@ public sealed class FieldOfViewTests
     public void The_ends_of_the_slider_and_beyond_them(float horizontal, float vertical)
         => Assert.Equal(vertical, FieldOfView.VerticalFor(horizontal), 0.01f);
 }
+
+/// <summary>The player's camera follows the option, and a wider window sees more across.</summary>
+public sealed class PlayerFieldOfViewTests : Hushfall.Game.Tests.Actors.PlayerTest
+{
+    [Theory]
+    [InlineData(1280, 720, 90f, 90f)]
+    [InlineData(2560, 1080, 90f, 106.26f)]
+    [InlineData(1024, 768, 90f, 73.74f)]
+    [InlineData(2560, 1080, 110f, 124.59f)]
+    public void The_camera_keeps_the_vertical_angle_and_the_window_sets_the_width(int w, int h, float chosen, float across)
+    {
+        Engine.Screen.width = w;
+        Engine.Screen.height = h;
+        Hushfall.Engine.Camera cam = Hushfall.Game.Actors.PlayerRig.Build(Hushfall.Engine.Vector3.zero).camera;
+        Step();
+        PlayerOptions.Current.fieldOfView = chosen;
+
+        Assert.Equal(FieldOfView.VerticalFor(chosen), cam.fieldOfView, 0.001f);
+        Assert.Equal(across, FieldOfView.HorizontalAt(cam.fieldOfView, cam.aspect), 0.02f);
+    }
+}

@@ -26,6 +26,10 @@ public static class EndScreenBuild
         panel.yourTimeText = yourTime;
         panel.bestTimeText = bestTime;
         panel.winEffect = [ScreenKit.Entrance(winTitle, ShowEffectType.Down), ScreenKit.Entrance(yours, ShowEffectType.Left), ScreenKit.Entrance(best, ShowEffectType.Right)];
+        RectTransform safe = ScreenKit.Place(win, "Safe mode", ScreenKit.Centre, new Vector2(0f, 145f), new Vector2(900f, 44f));
+        ScreenKit.Term(safe, OptionTerms.SafeModeWin, 28, FontStyle.Bold, ScreenKit.Blood);
+        safe.gameObject.SetActive(false);
+        panel.safeModeWin = safe.gameObject;
 
         RectTransform lose = ScreenKit.Stretch(rt, "Lose");
         RectTransform loseTitle = ScreenKit.Place(lose, "Title", ScreenKit.Centre, new Vector2(0f, 220f), new Vector2(1000f, 100f));

@@ -3,6 +3,7 @@ using Hushfall.Engine;
 using Hushfall.Engine.UI;
 using Hushfall.Game.Actors;
 using Hushfall.Game.UI.Effects;
+using Hushfall.Game.Options;
 using Hushfall.Game.UI.Hud;
 using UiSprite = Hushfall.Engine.UI.Sprite;
 using UiText = Hushfall.Engine.UI.Text;
@@ -121,10 +122,10 @@ public static class HudScreen
 
     private static void BuildButtons(ScreenArt art, RectTransform rt, GamePlayPanel hud, List<GameObject> hints)
     {
-        hud.buttonAttack = RoundButton(art, rt, hud, hints, "Attack", new Vector2(-120f, 130f), 128f, "attack", "F", [KeyCode.F, KeyCode.Mouse0], KeyCode.JoystickButton5);
-        hud.buttonJump = RoundButton(art, rt, hud, hints, "Jump", new Vector2(-260f, 95f), 96f, "jump", "Space", [KeyCode.Space], KeyCode.JoystickButton0);
-        hud.buttonRun = RoundButton(art, rt, hud, hints, "Run", new Vector2(-120f, 285f), 96f, "run", "Shift", [KeyCode.LeftShift, KeyCode.RightShift], KeyCode.JoystickButton8);
-        hud.buttonThrow = RoundButton(art, rt, hud, hints, "Throw", new Vector2(-260f, 215f), 96f, "throw", "G", [KeyCode.G], KeyCode.JoystickButton1);
+        hud.buttonAttack = RoundButton(art, rt, hud, hints, "Attack", new Vector2(-120f, 130f), 128f, "attack", "F", [KeyCode.F, KeyCode.Mouse0], KeyCode.JoystickButton5, InputAction.Attack);
+        hud.buttonJump = RoundButton(art, rt, hud, hints, "Jump", new Vector2(-260f, 95f), 96f, "jump", "Space", [KeyCode.Space], KeyCode.JoystickButton0, InputAction.Jump);
+        hud.buttonRun = RoundButton(art, rt, hud, hints, "Run", new Vector2(-120f, 285f), 96f, "run", "Shift", [KeyCode.LeftShift, KeyCode.RightShift], KeyCode.JoystickButton8, InputAction.Run);
+        hud.buttonThrow = RoundButton(art, rt, hud, hints, "Throw", new Vector2(-260f, 215f), 96f, "throw", "G", [KeyCode.G], KeyCode.JoystickButton1, InputAction.Throw);
 
         RectTransform pause = ScreenKit.Place(rt, "Pause", ScreenKit.TopRight, new Vector2(-56f, -56f), new Vector2(72f, 72f));
         hud.buttonPause = Framed(art, pause, "pause", 40f);
@@ -141,7 +142,7 @@ public static class HudScreen
         hud.interactKey = "E";
         hud.pickUpTerm = Terms.PickUp;
         hud.useTerm = Terms.Interact;
-        Key(hud, hud.buttonInteract, [KeyCode.E], KeyCode.JoystickButton2);
+        Key(hud, hud.buttonInteract, [KeyCode.E], KeyCode.JoystickButton2).action = InputAction.Interact;
 
         hud.buttonAttack.gameObject.SetActive(false);
         hud.buttonThrow.gameObject.SetActive(false);
@@ -182,7 +183,7 @@ public static class HudScreen
         hud.warningSoundRect = warning;
         hud.warningAnimator = WarningBanner(warning.gameObject);
 
-        hud.buttonDuplicate = RoundButton(art, section, hud, hints, "Duplicate", new Vector2(-400f, 95f), 96f, "decoy", "X", [KeyCode.X], KeyCode.JoystickButton3);
+        hud.buttonDuplicate = RoundButton(art, section, hud, hints, "Duplicate", new Vector2(-400f, 95f), 96f, "decoy", "X", [KeyCode.X], KeyCode.JoystickButton3, InputAction.Decoy);
         RectTransform fill = ScreenKit.Stretch(hud.buttonDuplicate.transform, "Cooldown");
         Image cooldown = ScreenKit.Picture(fill, art.Icon("joystick_knob"), new Color(0f, 0f, 0f, 0.6f));
         cooldown.type = Image.Type.Filled;
@@ -190,7 +191,7 @@ public static class HudScreen
         cooldown.fillAmount = 0f;
         hud.duplicateFill = cooldown;
 
-        hud.buttonLocked = RoundButton(art, section, hud, hints, "Lock", new Vector2(-400f, 215f), 96f, null, "L", [KeyCode.L], KeyCode.JoystickButton4);
+        hud.buttonLocked = RoundButton(art, section, hud, hints, "Lock", new Vector2(-400f, 215f), 96f, null, "L", [KeyCode.L], KeyCode.JoystickButton4, InputAction.Lock);
         RectTransform openIcon = ScreenKit.Place(hud.buttonLocked.transform, "Opened", ScreenKit.Centre, Vector2.zero, new Vector2(52f, 52f));
         ScreenKit.Picture(openIcon, art.Icon("unlock"), ScreenKit.Ink);
         RectTransform lockIcon = ScreenKit.Place(hud.buttonLocked.transform, "Locked", ScreenKit.Centre, Vector2.zero, new Vector2(52f, 52f));
@@ -239,12 +240,14 @@ public static class HudScreen
         return section.gameObject;
     }
 
-    private static ButtonEffectLogic RoundButton(ScreenArt art, RectTransform parent, GamePlayPanel hud, List<GameObject> hints, string name, Vector2 fromBottomRight, float size, string? icon, string key, KeyCode[] keys, KeyCode pad)
+    private static ButtonEffectLogic RoundButton(ScreenArt art, RectTransform parent, GamePlayPanel hud, List<GameObject> hints, string name, Vector2 fromBottomRight, float size, string? icon, string key, KeyCode[] keys, KeyCode pad, InputAction action)
     {
         RectTransform rt = ScreenKit.Place(parent, name, ScreenKit.BottomRight, fromBottomRight, new Vector2(size, size));
         ButtonEffectLogic button = Framed(art, rt, icon, size * 0.55f);
-        Hint(rt, hints, key, new Vector2(-size * 0.38f, size * 0.42f), centred: false);
-        Key(hud, button, keys, pad);
+        UiText hint = Hint(rt, hints, key, new Vector2(-size * 0.38f, size * 0.42f), centred: false);
+        HudKey k = Key(hud, button, keys, pad);
+        k.action = action;
+        k.hint = hint;
         return button;
     }
 
@@ -263,7 +266,7 @@ public static class HudScreen
     }
 
     /// <summary>A small dark tag with the key's name at the button's corner.</summary>
-    private static void Hint(RectTransform button, List<GameObject> hints, string key, Vector2 offset, bool centred)
+    private static UiText Hint(RectTransform button, List<GameObject> hints, string key, Vector2 offset, bool centred)
     {
         float width = 22f + (key.Length * 13f);
         RectTransform tag = ScreenKit.Place(button, "Key hint", ScreenKit.Centre, centred ? offset : offset + new Vector2(width * 0.5f - 14f, 0f), new Vector2(width, 28f));
@@ -272,6 +275,7 @@ public static class HudScreen
         UiText label = ScreenKit.Label(ScreenKit.Stretch(tag, "Key"), key, 20, FontStyle.Bold, ScreenKit.Ink);
         label.resizeTextMinSize = 12;
         hints.Add(tag.gameObject);
+        return label;
     }
 
     private static HudKey Key(GamePlayPanel hud, ButtonEffectLogic button, KeyCode[] keys, KeyCode pad)

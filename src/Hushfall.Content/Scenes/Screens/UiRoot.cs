@@ -1,6 +1,7 @@
 using Hushfall.Engine;
 using Hushfall.Engine.UI;
 using Hushfall.Game.Core;
+using Hushfall.Game.Options;
 using Hushfall.Game.UI;
 using Hushfall.Game.UI.Effects;
 using Hushfall.Game.UI.Menus;
@@ -40,6 +41,9 @@ public static class UiRoot
         fitter.width = ReferenceWidth;
         fitter.height = ReferenceHeight;
         fitter.Fit();
+        UiScaleOption size = rootObject.AddComponent<UiScaleOption>();
+        size.scaler = scaler;
+        size.designResolution = new Vector2(ReferenceWidth, ReferenceHeight);
         rootObject.AddComponent<EventSystem>();
         UIController ui = rootObject.AddComponent<UIController>();
         Transform root = rootObject.transform;

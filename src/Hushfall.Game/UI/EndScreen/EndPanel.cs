@@ -24,6 +24,9 @@ public sealed class EndPanel : BasePanel
     public Image?[] iconHunter = [];
     public UiText? yourTimeText;
     public UiText? bestTimeText;
+
+    /// <summary>On the win view: the game was played in safe mode, so its time is no record.</summary>
+    public GameObject? safeModeWin;
     public ButtonEffectLogic? buttonMainMenu;
     public ButtonEffectLogic? buttonPlayAgain;
     public UIShowEffect?[] winEffect = [];
@@ -56,8 +59,11 @@ public sealed class EndPanel : BasePanel
                 yourTimeText.text = Utils.TimerFormat(timer);
             }
 
+            // A win in safe mode is shown as one and is not a record.
+            bool safe = GameEvents.Current.safeModeGame;
+            safeModeWin?.SetActive(safe);
             int best = PrefData.User_GetModeBestTimer(mode);
-            if (best < timer)
+            if (best < timer && !safe)
             {
                 PrefData.User_SetModeBestTimer(mode, timer);
             }

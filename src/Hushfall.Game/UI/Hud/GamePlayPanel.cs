@@ -240,7 +240,20 @@ public class GamePlayPanel : BasePanel, IGamePlayHud
 
         Image image = jumpScaleImage;
         image.DOKill();
-        image.DOFade(1f, 0.35f).OnComplete(() => image.DOFade(0f, 0.35f));
+        (float peak, float rise, float fall) = JumpScareFlash(Hushfall.Game.Options.PlayerOptions.Current);
+        image.DOFade(peak, rise).OnComplete(() => image.DOFade(0f, fall));
+    }
+
+    /// <summary>
+    /// The jump-scare image's peak opacity and its fade in and out, seconds: a sharp flash by default; with fewer
+    /// flashes a dimmer, slower swell; softened, it goes sooner.
+    /// </summary>
+    public static (float peak, float rise, float fall) JumpScareFlash(Hushfall.Game.Options.PlayerOptions options)
+    {
+        float peak = options.reduceFlashing ? 0.55f : 1f;
+        float rise = options.reduceFlashing ? 0.6f : 0.35f;
+        float fall = options.reduceFlashing ? 0.8f : 0.35f;
+        return options.softJumpScare ? (peak, rise, fall * 0.4f) : (peak, rise, fall);
     }
 
     public void ToggleHeartBea(bool isActive)
@@ -337,6 +350,7 @@ public class GamePlayPanel : BasePanel, IGamePlayHud
             key.panel = this;
             key.button = buttonChange;
             key.keys = [changeKey];
+            key.action = Hushfall.Game.Options.InputAction.Disguise;
             key.padButton = changePadButton;
         }
     }
@@ -555,6 +569,16 @@ public class GamePlayPanel : BasePanel, IGamePlayHud
         bool pickUp = reach is WeaponItem or M1_CollectionItem;
         string term = pickUp ? pickUpTerm : useTerm;
         string action = term.Length == 0 ? string.Empty : LocalizationManager.GetTranslation(term, true);
+
+        // The key's name follows the player's bind for interacting.
+        Hushfall.Engine.KeyCode bound = Hushfall.Game.Options.PlayerOptions.Current.bindings.Primary(Hushfall.Game.Options.InputAction.Interact);
+        if (bound != _promptKey)
+        {
+            _promptKey = bound;
+            interactKey = Hushfall.Game.Options.KeyNames.Of(bound);
+            _promptAction = null;
+        }
+
         if (_touchMode || interactKey.Length == 0)
         {
             interactActionText.text = action;
@@ -572,6 +596,7 @@ public class GamePlayPanel : BasePanel, IGamePlayHud
     }
 
     private string? _promptAction;
+    private Hushfall.Engine.KeyCode _promptKey = Hushfall.Engine.KeyCode.E;
     private string _prompt = string.Empty;
 
     private void SetPausedHere(bool paused)

@@ -1,13 +1,17 @@
 using Hushfall.Engine;
 using Hushfall.Engine.Tweening;
 using Hushfall.Engine.UI;
+using Hushfall.Game.Actors;
+using Hushfall.Game.Options;
 using Hushfall.Game.UI.Effects;
 
 namespace Hushfall.Game.UI.Hud;
 
 /// <summary>
 /// The desktop's way to press one HUD button: its keys and gamepad button click it, only while the button is
-/// shown and usable and the game is in view. It sits on the button, so a hidden button hears no key.
+/// shown and usable and the game is in view. It sits on the button, so a hidden button hears no key. With an
+/// <see cref="action"/> its keys are the player's binds for it, and its hint shows the first of them; the run
+/// button's key, set to be held, clicks again when let go.
 /// </summary>
 public sealed class HudKey : MonoBehaviour
 {
@@ -19,12 +23,26 @@ public sealed class HudKey : MonoBehaviour
 
     public KeyCode padButton = KeyCode.None;
 
+    /// <summary>The action whose binds press the button, in place of <see cref="keys"/>.</summary>
+    public InputAction? action;
+
+    /// <summary>The tag that names the key; it follows the binds.</summary>
+    public Hushfall.Engine.UI.Text? hint;
+
+    private KeyCode _hinted = (KeyCode)(-1);
+
     /// <summary>Also heard while the HUD itself paused the game: the pause key resumes.</summary>
     public bool whilePaused;
 
     /// <summary>True when one of the keys went down this frame.</summary>
     public bool Pressed()
     {
+        if (action is InputAction a)
+        {
+            KeyBindings b = PlayerOptions.Current.bindings;
+            return Down(b.Get(a, 0)) || Down(b.Get(a, 1)) || (padButton != KeyCode.None && Input.GetKeyDown(padButton));
+        }
+
         for (int i = 0; i < keys.Length; i++)
         {
             KeyCode k = keys[i];
@@ -40,6 +58,7 @@ public sealed class HudKey : MonoBehaviour
 
     protected override void Update()
     {
+        ShowBind();
         if (panel is null || button is null || !button.isActiveAndEnabled || !button.IsInteractable())
         {
             return;
@@ -50,7 +69,7 @@ public sealed class HudKey : MonoBehaviour
             return;
         }
 
-        if (!Pressed())
+        if (!Pressed() && !HoldReleased())
         {
             return;
         }
@@ -63,5 +82,31 @@ public sealed class HudKey : MonoBehaviour
         }
 
         button.onClick.Invoke();
+    }
+
+    private static bool Down(KeyCode k)
+    {
+        bool mouse = k is KeyCode.Mouse0 or KeyCode.Mouse1 or KeyCode.Mouse2;
+        return k != KeyCode.None && Input.GetKeyDown(k) && (!mouse || Cursor.lockState == CursorLockMode.Locked);
+    }
+
+    // A held run key let go while running switches running off again.
+    private bool HoldReleased()
+        => action == InputAction.Run && PlayerOptions.Current.runMode == RunMode.Hold
+            && PlayerOptions.Current.bindings.WentUp(InputAction.Run) && Player.Instance is { isRunning: true };
+
+    private void ShowBind()
+    {
+        if (action is not InputAction a || hint is null)
+        {
+            return;
+        }
+
+        KeyCode k = PlayerOptions.Current.bindings.Primary(a);
+        if (k != _hinted)
+        {
+            _hinted = k;
+            hint.text = KeyNames.Of(k);
+        }
     }
 }
