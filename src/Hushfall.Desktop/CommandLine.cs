@@ -51,6 +51,9 @@ internal sealed class HostOptions
     /// <summary>Ends each game as a win (true) or a loss a few seconds in, to reach the end screen.</summary>
     public bool? EndAs { get; set; }
 
+    /// <summary>True when <c>--windowed</c> asked for the size: the run keeps a window of it, whatever the saved window mode.</summary>
+    public bool SizeGiven { get; set; }
+
     /// <summary>A replay file to play instead of a new game.</summary>
     public string? ReplayPath { get; set; }
 
@@ -340,6 +343,7 @@ internal static class CommandLine
     {
         o.Width = w;
         o.Height = h;
+        o.SizeGiven = true;
         return null;
     }
 

@@ -14,6 +14,7 @@ using Hushfall.Engine.Replays;
 using Hushfall.Engine.Scenes;
 using Hushfall.Engine.UI;
 using Hushfall.Game.Core;
+using Hushfall.Game.Options;
 using Microsoft.Extensions.Logging;
 using RL = Raylib_cs;
 
@@ -44,7 +45,10 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
     private FontLibrary? _fonts;
     private SceneRenderer? _renderer;
     private readonly SceneTarget _sceneTarget = new();
-    private readonly float _renderScale;
+    private readonly float? _renderScaleOverride;
+    private float _renderScale = RenderScale.Max;
+    private WindowMode? _appliedWindowMode;
+    private int _appliedVsync = -1;
     private Overlay2D? _overlay;
     private TextCache<RL.Texture2D>? _textCache;
     private UiRenderer? _ui;
@@ -126,7 +130,7 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
 
         _canvasToScreen = CanvasToScreen;
         DesktopSettings settings = DesktopSettingsFile.Load(_engine.App.persistentDataPath, message => _log.LogWarning("{Message}", message));
-        _renderScale = options.RenderScale ?? settings.RenderScale;
+        _renderScaleOverride = options.RenderScale ?? (settings.RenderScaleSet ? settings.RenderScale : null);
         _input.KeyPressed += OnHostKey;
     }
 
@@ -237,6 +241,7 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
 
             _playback?.Check(GameDigest.Frame());
             ApplyFrameRate();
+            ApplyVideo();
             long drawStart = Stopwatch.GetTimestamp();
 
             bool last1 = (_options.Frames > 0 && FramesRun + 1 >= _options.Frames) || _playback is { finished: true };
@@ -471,7 +476,11 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
                 _engine.GetSystem<DebugView>().enabled = _debug;
                 break;
             case KeyCode.F11:
-                RL.Raylib.ToggleBorderlessWindowed();
+                // Windowed and borderless in turn, kept for the next start.
+                PlayerOptions.Current.windowMode = PlayerOptions.Current.windowMode == WindowMode.Windowed ? WindowMode.Borderless : WindowMode.Windowed;
+                break;
+            case KeyCode.Return when RL.Raylib.IsKeyDown(RL.KeyboardKey.LeftAlt) || RL.Raylib.IsKeyDown(RL.KeyboardKey.RightAlt):
+                PlayerOptions.Current.windowMode = PlayerOptions.Current.windowMode == WindowMode.FullScreen ? WindowMode.Windowed : WindowMode.FullScreen;
                 break;
         }
     }
@@ -520,7 +529,7 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
                 SetCursor(CursorLockMode.None);
             }
 
-            _audio?.SetFocusPaused(!focused);
+            _audio?.SetFocusPaused(!focused && PlayerOptions.Current.muteOnFocusLoss);
             _recorder?.Focus(focused);
             _engine.SetFocus(focused);
         }
@@ -593,9 +602,40 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
         _steadyWall = 0;
     }
 
+    // The options of the video page that the window and the renderer carry out, each applied when it changes.
+    private void ApplyVideo()
+    {
+        PlayerOptions o = PlayerOptions.Current;
+        _renderScale = _renderScaleOverride ?? RenderScale.Clamp(o.renderScale);
+        _renderer!.Exposure = o.exposure;
+        int vsync = o.vsync ? 1 : 0;
+        if (vsync != _appliedVsync)
+        {
+            _appliedVsync = vsync;
+            if (o.vsync)
+            {
+                RL.Raylib.SetWindowState(RL.ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                RL.Raylib.ClearWindowState(RL.ConfigFlags.VSyncHint);
+            }
+        }
+
+        // A size asked for on the command line, a replay and a counted run keep the window they opened with.
+        WindowMode mode = _options.SizeGiven || _playback is not null || _fixedStep ? WindowMode.Windowed : o.windowMode;
+        if (mode != _appliedWindowMode)
+        {
+            _appliedWindowMode = mode;
+            WindowModes.Apply(mode);
+        }
+    }
+
     private void ApplyFrameRate()
     {
-        int target = _options.Frames > 0 ? 0 : _engine.Time.targetFrameRate;
+        int cap = PlayerOptions.Current.frameCap;
+        int game = _engine.Time.targetFrameRate;
+        int target = _options.Frames > 0 ? 0 : game > 0 && cap > 0 ? Math.Min(game, cap) : Math.Max(game, cap);
         if (target != _appliedFps)
         {
             _appliedFps = target;

@@ -11,6 +11,7 @@ using Hushfall.Engine.UI;
 using Hushfall.Game.Actors;
 using Hushfall.Game.Boot;
 using Hushfall.Game.Core;
+using Hushfall.Game.Options;
 using Hushfall.Game.UI.Captions;
 
 namespace Hushfall.Content.Scenes;
@@ -272,6 +273,13 @@ public static class HushfallScenes
         am.whistleSound = sounds.whistle;
         am.hearbea = sounds.heartbeat;
         am.burdClip = sounds.mission;
+        AudioMixOption music = go.AddComponent<AudioMixOption>();
+        music.kind = AudioMixKind.Music;
+        music.sources = [am.musicSource];
+        music.master = true;
+        AudioMixOption effects = go.AddComponent<AudioMixOption>();
+        effects.kind = AudioMixKind.Effects;
+        effects.sources = [.. am.soundSources, .. am.loopSources];
         CaptionBook book = CaptionBook.Current;
         book.Add(sounds.heartbeat, Text.OptionTerms.CaptionHeartbeat, CaptionOrigin.Hunter);
         book.Add(sounds.whistle, Text.OptionTerms.CaptionWhistle, CaptionOrigin.None);

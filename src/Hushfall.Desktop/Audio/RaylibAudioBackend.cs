@@ -202,7 +202,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             (float attenuation, float side) = Spatial(_listenerPos, _listenerRot, s.position, s.minDistance, s.maxDistance);
             volume *= Mathf.Lerp(1f, attenuation, s.spatialBlend);
             // Raylib weights the left channel by the pan: 1 is hard left, 0 hard right.
-            pan = 0.5f - (0.5f * side * s.spatialBlend);
+            pan = s.mono ? 0.5f : 0.5f - (0.5f * side * s.spatialBlend);
         }
 
         Raylib.SetSoundVolume(v.sound, volume);

@@ -53,6 +53,9 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Renderers drawn in the last frame (after culling).</summary>
+    /// <summary>The player's exposure, 1 as the scene was lit (the brightness screen sets it).</summary>
+    public float Exposure { get; set; } = 1f;
+
     public int DrawnLastFrame { get; private set; }
 
     /// <summary>Renderers left out in the last frame: outside the view, or behind walls.</summary>
@@ -315,6 +318,7 @@ internal sealed class SceneRenderer : IDisposable
         RL.Raylib.SetShaderValue(_lit, _loc.fogColor, new NVector3(fog.r, fog.g, fog.b), RL.ShaderUniformDataType.Vec3);
         var range = world.fog ? new System.Numerics.Vector2(world.fogStart, world.fogEnd) : default;
         RL.Raylib.SetShaderValue(_lit, _loc.fogRange, range, RL.ShaderUniformDataType.Vec2);
+        RL.Raylib.SetShaderValue(_lit, _loc.exposure, Hushfall.Game.Options.Brightness.Gain * Exposure, RL.ShaderUniformDataType.Float);
 
         ReadOnlySpan<VisibleLight> lights = _queue.Lights;
         for (int i = 0; i < lights.Length; i++)
@@ -352,6 +356,7 @@ internal sealed class SceneRenderer : IDisposable
         public readonly int lightInner;
         public readonly int fogColor;
         public readonly int fogRange;
+        public readonly int exposure;
 
         public Locations(RL.Shader s)
         {
@@ -367,6 +372,7 @@ internal sealed class SceneRenderer : IDisposable
             lightInner = RL.Raylib.GetShaderLocation(s, "lightInner");
             fogColor = RL.Raylib.GetShaderLocation(s, "fogColor");
             fogRange = RL.Raylib.GetShaderLocation(s, "fogRange");
+            exposure = RL.Raylib.GetShaderLocation(s, "exposure");
         }
     }
 }

@@ -46,6 +46,7 @@ internal static class Shaders
         uniform float lightInner[8];
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        uniform float exposure;
         out vec4 finalColor;
 
         vec3 lightFrom(vec4 lp, vec4 lc, vec4 ld, float li, vec3 n)
@@ -105,7 +106,7 @@ internal static class Shaders
             vec3 color = base.rgb * light + emission;
             // Exposure curve: the dark stays as it is, while a wall right in front of the flashlight keeps
             // its texture instead of burning out to a flat blob.
-            color = vec3(1.0) - exp(-1.3 * color);
+            color = vec3(1.0) - exp(-exposure * color);
             color = mix(color, fogColor, fog);
             finalColor = vec4(color, base.a);
         }

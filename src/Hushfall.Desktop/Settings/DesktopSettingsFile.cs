@@ -76,6 +76,7 @@ internal static class DesktopSettingsFile
                 if (p.Name == RenderScaleKey)
                 {
                     settings.RenderScale = ReadRenderScale(p.Value, path, warn);
+                    settings.RenderScaleSet = true;
                 }
                 else
                 {

@@ -21,6 +21,9 @@ public sealed class AudioSource : Behaviour
     public bool ignoreListenerPause;
     public int priority = 128;
 
+    /// <summary>The volume of the kind of sound this source plays (music, effects, voices), 0..1, over its own.</summary>
+    public float groupVolume = 1f;
+
     public float volume
     {
         get => _volume;
@@ -151,7 +154,7 @@ public sealed class AudioSource : Behaviour
 
     private AudioVoiceParams Settings(float volumeScale, bool looping) => new()
     {
-        volume = mute ? 0f : _volume * volumeScale,
+        volume = mute ? 0f : _volume * volumeScale * Mathf.Clamp01(groupVolume),
         pitch = _pitch,
         loop = looping,
         spatialBlend = spatialBlend,
@@ -159,5 +162,6 @@ public sealed class AudioSource : Behaviour
         minDistance = minDistance,
         maxDistance = maxDistance,
         ignoreListenerPause = ignoreListenerPause,
+        mono = engine.Audio.mono,
     };
 }

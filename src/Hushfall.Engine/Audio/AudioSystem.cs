@@ -22,6 +22,9 @@ public sealed class AudioSystem : EngineSystem
 
     internal AudioListener? Listener { get; set; }
 
+    /// <summary>Every voice heard the same in both ears (for a player who hears with one); distance still fades.</summary>
+    public bool mono { get; set; }
+
     /// <summary>True when the host opened a real audio device; false while sound goes nowhere (no device, a replay without one).</summary>
     public bool hasDevice { get; set; }
 

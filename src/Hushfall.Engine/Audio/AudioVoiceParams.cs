@@ -13,4 +13,7 @@ public struct AudioVoiceParams
     public float minDistance;
     public float maxDistance;
     public bool ignoreListenerPause;
+
+    /// <summary>Heard the same in both ears: not panned, however spatial.</summary>
+    public bool mono;
 }

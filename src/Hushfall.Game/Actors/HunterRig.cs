@@ -131,6 +131,14 @@ public sealed class HunterRig
         rig.steps = feet.AddComponent<HunterSteps>();
         rig.steps.source = stepSource;
 
+        // The voice follows the voices' volume, the tread the effects'.
+        Hushfall.Game.Options.AudioMixOption voiceMix = go.AddComponent<Hushfall.Game.Options.AudioMixOption>();
+        voiceMix.kind = Hushfall.Game.Options.AudioMixKind.Voice;
+        voiceMix.sources = [voice];
+        Hushfall.Game.Options.AudioMixOption stepMix = feet.AddComponent<Hushfall.Game.Options.AudioMixOption>();
+        stepMix.kind = Hushfall.Game.Options.AudioMixKind.Effects;
+        stepMix.sources = [stepSource];
+
         // Hidden until a catch or a hit restarts it: enabling it is what shakes the camera.
         var hit = new GameObject("Hit effect");
         hit.transform.SetParent(go.transform, false);

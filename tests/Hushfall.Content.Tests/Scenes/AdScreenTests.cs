@@ -148,6 +148,8 @@ public sealed class AdScreenTests : IDisposable
     [Fact]
     public void While_a_full_screen_ad_shows_in_a_game_the_game_stands_still_silent_and_deaf_and_the_connection_popup_waits()
     {
+        // The game in play under the ad, not behind the pause screen that losing focus opens by default.
+        Hushfall.Game.Options.PlayerOptions.Current.pauseOnFocusLoss = false;
         UIController ui = BootToMenu();
         PlayFindRelic(ui, hunter: 0);
         Transform hunter = HushfallScenes.lastHouse!.hunter.transform;

@@ -61,6 +61,7 @@ public static class UiRoot
         Curtain.BuildNotice(art, root);
         ui.panelFade = Curtain.Build(root, curtainClosed);
         rootObject.AddComponent<MenuBackKey>();
+        rootObject.AddComponent<FocusPause>();
         rootObject.AddComponent<PauseKey>();
         RatingScreens.Build(art, rootObject).ratePackage!.thanksTerm = Text.Terms.RateThanks;
 
