@@ -46,6 +46,7 @@ public sealed class GameContent
     /// <summary>The four hunters' portraits, rendered from their models, by hunter index.</summary>
     public IReadOnlyList<PixelImage> portraits { get; }
 
+    /// <summary>The texts of every language: the design's table with the desktop's own merged in.</summary>
     public TextBank texts { get; }
 
     /// <summary>An image as a UI sprite (its texture made on first use and kept).</summary>
@@ -100,7 +101,7 @@ public sealed class GameContent
 
             return (Flags.All(), map);
         });
-        Task<TextBank> texts = Task.Run(() => TextBank.Load(languageDirectory));
+        Task<TextBank> texts = Task.Run(() => TextBank.Load(languageDirectory).With(TextBank.Load(languageDirectory is null ? OptionTerms.DefaultDirectory : Path.Combine(languageDirectory, "Options"))));
         Task<PixelImage[]> portraits = Task.Run(() =>
         {
             var images = new PixelImage[Models.Hunters.Count];

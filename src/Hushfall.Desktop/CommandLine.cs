@@ -87,8 +87,9 @@ internal static class CommandLine
                                 data directory (for example consent.region=not_required, update.status=available,
                                 remote_config.outcome=failure); may be given more than once
           --demo                start the built-in demo scene
-          --show SCREEN         open settings, languages (the language list over the settings) or rate (the rating
-                        sheet) as soon as the home screen or, with --view, the game is up; for screenshots
+          --show SCREEN         open settings, languages (the language list over the settings), rate (the rating
+                        sheet), an options page (video, controls, audio, accessibility) or brightness as soon as
+                        the home screen or, with --view, the game is up; for screenshots
           --view "X Y Z YAW PITCH [HUNTER]"
                                 start the player at X Y Z (metres) turned YAW degrees, looking PITCH degrees up
                                 (-50 to 60, negative looks down), going straight into Find Relic with the first hunter;
@@ -293,9 +294,14 @@ internal static class CommandLine
             "settings" => DevScreen.Settings,
             "languages" => DevScreen.Languages,
             "rate" => DevScreen.Rate,
+            "video" => DevScreen.Video,
+            "controls" => DevScreen.Controls,
+            "audio" => DevScreen.Audio,
+            "accessibility" => DevScreen.Accessibility,
+            "brightness" => DevScreen.Brightness,
             _ => null,
         };
-        return o.Show is null ? $"--show needs settings, languages or rate, not '{value}'" : null;
+        return o.Show is null ? $"--show needs settings, languages, rate, video, controls, audio, accessibility or brightness, not '{value}'" : null;
     }
 
     private static string? SetView(HostOptions o, DevView view)

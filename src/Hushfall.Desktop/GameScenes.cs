@@ -22,11 +22,19 @@ internal static class GameScenes
     /// <param name="show">A screen to open as soon as the player could, for screenshots.</param>
     /// <param name="clockStart">The wall-clock time the run started at: the services' clock runs from it with the engine's real time, so a replay stamps and schedules as the recording did.</param>
     /// <param name="zone">The time zone the services' clock reads local time in.</param>
-    public static void Register(GameEngine engine, bool menu, DevView? view = null, IReadOnlyList<string>? serviceOverrides = null, bool? endAs = null, DevScreen? show = null, DateTimeOffset? clockStart = null, TimeZoneInfo? zone = null)
+    /// <param name="offerBrightness">Offers the brightness screen on the first launch.</param>
+    public static void Register(GameEngine engine, bool menu, DevView? view = null, IReadOnlyList<string>? serviceOverrides = null, bool? endAs = null, DevScreen? show = null, DateTimeOffset? clockStart = null, TimeZoneInfo? zone = null, bool offerBrightness = false)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ServiceSettings settings = ServiceSettingsFile.Load(engine.App.persistentDataPath, serviceOverrides);
         PlatformServices.Install(engine, settings, new EngineTimeProvider(engine, clockStart ?? DateTimeOffset.UtcNow, zone ?? TimeZoneInfo.Local), desktop: true);
+        // A player at a screen is offered the brightness screen on the first launch (a counted or scripted run is not).
+        if (offerBrightness)
+        {
+            engine.MakeCurrent();
+            Hushfall.Game.UI.Options.BrightnessOffer.Enable();
+        }
+
         HushfallScenes.Register(engine.SceneRegistry, view is not null && !menu ? GameMode.M1_FindRelic : GameMode.None, 0, view, endAs, show);
     }
 }

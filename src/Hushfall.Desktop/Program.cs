@@ -58,6 +58,8 @@ try
     };
     recording.settings[ReplayArguments.Key] = ReplayArguments.Keep(args);
     recording.settings[ReplayClock.ZoneKey] = TimeZoneInfo.Local.Id;
+    bool offerBrightness = options.Frames == 0 && options.InputScript is null;
+    recording.settings[ReplayArguments.BrightnessKey] = offerBrightness ? "1" : "0";
     foreach (KeyValuePair<string, byte[]> file in DataSnapshot.Take(options.DataDirectory))
     {
         recording.files[file.Key] = file.Value;
@@ -67,7 +69,7 @@ try
     DesktopHost host;
     try
     {
-        host = new DesktopHost(options, engine => GameScenes.Register(engine, options.Menu, options.View, options.ServiceOverrides, options.EndAs, options.Show, clockStart, TimeZoneInfo.Local), recording);
+        host = new DesktopHost(options, engine => GameScenes.Register(engine, options.Menu, options.View, options.ServiceOverrides, options.EndAs, options.Show, clockStart, TimeZoneInfo.Local, offerBrightness), recording);
     }
     catch (Exception e)
     {

@@ -42,6 +42,14 @@ public sealed class DevShow : MonoBehaviour
                 ui.settingPanel?.Show();
                 ui.languagePopup?.Show();
                 break;
+            case DevScreen.Video or DevScreen.Controls or DevScreen.Audio or DevScreen.Accessibility:
+                ui.settingPanel?.Show();
+                ui.optionsPanel?.Show();
+                ui.optionsPanel?.ShowPage(screen - DevScreen.Video);
+                break;
+            case DevScreen.Brightness:
+                ui.brightnessPanel?.Show();
+                break;
             default:
                 ui.settingPanel?.Show();
                 break;

@@ -47,6 +47,36 @@ public sealed class TextBank
         return bank;
     }
 
+    /// <summary>
+    /// Adds the terms of a second table of the same languages (the desktop's own, <see cref="OptionTerms"/>) to
+    /// these; its problems join these.
+    /// </summary>
+    public TextBank With(TextBank other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        foreach ((string language, IReadOnlyDictionary<string, string> terms) in other._languages)
+        {
+            var merged = new Dictionary<string, string>(StringComparer.Ordinal);
+            if (_languages.TryGetValue(language, out IReadOnlyDictionary<string, string>? mine))
+            {
+                foreach (KeyValuePair<string, string> kv in mine)
+                {
+                    merged[kv.Key] = kv.Value;
+                }
+            }
+
+            foreach (KeyValuePair<string, string> kv in terms)
+            {
+                merged[kv.Key] = kv.Value;
+            }
+
+            _languages[language] = merged;
+        }
+
+        _problems.AddRange(other._problems);
+        return this;
+    }
+
     /// <summary>Parses one language file: a JSON object of string values.</summary>
     public static IReadOnlyDictionary<string, string> Parse(string json)
     {

@@ -10,6 +10,12 @@ internal static class ReplayArguments
 {
     public const string Key = "arguments";
 
+    /// <summary>Whether the run offered the brightness screen on a first launch ("1"); counted and scripted runs do not.</summary>
+    public const string BrightnessKey = "offer_brightness";
+
+    public static bool OfferedBrightness(Hushfall.Engine.Replays.ReplayHeader header)
+        => header.settings.TryGetValue(BrightnessKey, out string? v) && v == "1";
+
     private static readonly HashSet<string> s_withValue = new(StringComparer.Ordinal)
     {
         "--view", "--end", "--service", "--show", "--windowed",

@@ -12,9 +12,6 @@ public sealed class PlayerOptions
 {
     public const string FileName = "options.json";
 
-    /// <summary>The frame caps offered; 0 is no cap.</summary>
-    public static readonly IReadOnlyList<int> FrameCaps = [60, 120, 144, 0];
-
     public const float MinUiScale = 0.75f;
     public const float MaxUiScale = 1.5f;
     public const float MinExposure = 0.5f;
@@ -111,7 +108,7 @@ public sealed class PlayerOptions
 
     public bool vsync { get => _vsync.value; set => Changed(_vsync, _vsync.Set(value)); }
 
-    /// <summary>Frames per second at most; 0 is no cap. One of <see cref="FrameCaps"/>.</summary>
+    /// <summary>Frames per second at most; 0 is no cap. One of <see cref="OptionAccess.FrameCapChoices"/>.</summary>
     public int frameCap { get => _frameCap.value; set => Changed(_frameCap, _frameCap.Set(value)); }
 
     /// <summary>The share of the window's pixels the 3D view is drawn at, 0.5 to 1.</summary>

@@ -27,12 +27,16 @@ public sealed class UIController : MonoBehaviour
     public NoInternetPopup? internetPopup;
     public LanguagePopup? languagePopup;
 
+    /// <summary>The desktop's option pages over the settings screen, and the brightness screen.</summary>
+    public Options.OptionsPanel? optionsPanel;
+    public Options.BrightnessPanel? brightnessPanel;
+
     public static UIController? Instance => Singletons.Current.Get<UIController>();
 
     /// <summary>True while a screen other than the HUD, or a popup, is up.</summary>
     public bool IsPanelOrPopupOpen
         => Shown(homePanel) || Shown(chooseModePanel) || Shown(chooseHunterPanel) || Shown(endPanel) || Shown(settingPanel)
-            || Shown(internetPopup) || Shown(languagePopup);
+            || Shown(internetPopup) || Shown(languagePopup) || Shown(optionsPanel) || Shown(brightnessPanel);
 
     protected override void Awake()
     {

@@ -15,7 +15,7 @@ namespace Hushfall.Content.Scenes.Screens;
 /// </summary>
 public static class SettingsScreens
 {
-    public static readonly Vector2 SettingsCard = new(780f, 600f);
+    public static readonly Vector2 SettingsCard = new(780f, 660f);
     public static readonly Vector2 LanguageCard = new(600f, 640f);
     public static readonly Vector2 InternetCard = new(760f, 440f);
     public static readonly Vector2 LanguageRow = new(520f, 76f);
@@ -144,6 +144,14 @@ public static class SettingsScreens
         popup.reconnectHelp = help.gameObject;
         help.gameObject.SetActive(false);
         return popup;
+    }
+
+    /// <summary>The way from the settings card to the desktop's option pages, under the language row.</summary>
+    public static void MoreOptions(ScreenArt art, SettingPanel settings, Hushfall.Game.UI.Options.OptionsPanel options)
+    {
+        Transform card = settings.transform.Find("Card")!;
+        RectTransform more = ScreenKit.Place(card, "More options", ScreenKit.Top, new Vector2(0f, -500f), new Vector2(420f, 64f));
+        ScreenKit.Button(more, art.Button, OptionTerms.OptionsMore, 26, art.Icon("settings")).onClick.AddListener(options.Show);
     }
 
     private static RectTransform Card(ScreenArt art, RectTransform panel, Vector2 size)

@@ -58,10 +58,15 @@ public static class UiRoot
         ui.settingPanel = SettingsScreens.BuildSettings(art, root, scaler);
         ui.languagePopup = SettingsScreens.BuildLanguages(art, root, scaler);
         ui.internetPopup = SettingsScreens.BuildInternet(art, root, scaler);
+        ui.optionsPanel = OptionsScreens.BuildOptions(art, root, scaler);
+        ui.brightnessPanel = OptionsScreens.BuildBrightness(art, root, scaler);
+        ui.optionsPanel.brightness = ui.brightnessPanel;
+        SettingsScreens.MoreOptions(art, ui.settingPanel, ui.optionsPanel);
         Curtain.BuildNotice(art, root);
         ui.panelFade = Curtain.Build(root, curtainClosed);
         rootObject.AddComponent<MenuBackKey>();
         rootObject.AddComponent<FocusPause>();
+        rootObject.AddComponent<Hushfall.Game.UI.Options.BrightnessOffer>();
         rootObject.AddComponent<PauseKey>();
         RatingScreens.Build(art, rootObject).ratePackage!.thanksTerm = Text.Terms.RateThanks;
 

@@ -39,6 +39,19 @@ public sealed class MenuBackKey : MonoBehaviour
             return false;
         }
 
+        if (ui.optionsPanel is { isShowed: true } options)
+        {
+            options.Back();
+            return true;
+        }
+
+        // The first launch's brightness screen is left with what it was showing.
+        if (ui.brightnessPanel is { isShowed: true } brightness)
+        {
+            brightness.Done();
+            return true;
+        }
+
         // Settings opened from the home screen close as their Continue does.
         if (ui.settingPanel is { isShowed: true } settings)
         {

@@ -34,6 +34,19 @@ public sealed class PauseKey : MonoBehaviour
             return true;
         }
 
+        // The option pages step back first (a key being waited for, the brightness screen, the pages).
+        if (ui.optionsPanel is { isShowed: true } options)
+        {
+            options.Back();
+            return true;
+        }
+
+        if (ui.brightnessPanel is { isShowed: true } brightness)
+        {
+            brightness.Hide();
+            return true;
+        }
+
         if (settings.isShowed)
         {
             // A key that opened the panel this very frame (the HUD's pause key) must not close it again.
