@@ -61,6 +61,7 @@ public static class Icons
         ["jump_scare"] = JumpScare,
         ["caption_arrow"] = CaptionArrow,
         ["caption_around"] = CaptionAround,
+        ["focus_ring"] = FocusRing,
     };
 
     public static PixelImage Get(string name)
@@ -164,6 +165,10 @@ public static class Icons
         Sdf.Circle(0.5f, 0.5f, 0.09f),
         Sdf.Ring(0.5f, 0.5f, 0.24f, 0.07f),
         Sdf.Ring(0.5f, 0.5f, 0.39f, 0.06f));
+
+    // A rounded frame, nine-sliced round whatever the gamepad is on.
+    private static PixelImage FocusRing() => Glyph(
+        Sdf.Subtract(Sdf.Box(0.5f, 0.5f, 0.45f, 0.45f, 0.16f), Sdf.Box(0.5f, 0.5f, 0.37f, 0.37f, 0.09f)));
 
     private static PixelImage Play() => Glyph(Sdf.Polygon((0.34f, 0.2f), (0.34f, 0.8f), (0.8f, 0.5f)));
 

@@ -29,6 +29,10 @@ internal sealed class InputMapper
         (GamepadButton.MiddleRight, KeyCode.JoystickButton7),
         (GamepadButton.LeftThumb, KeyCode.JoystickButton8),
         (GamepadButton.RightThumb, KeyCode.JoystickButton9),
+        (GamepadButton.LeftFaceUp, KeyCode.JoystickButton10),
+        (GamepadButton.LeftFaceDown, KeyCode.JoystickButton11),
+        (GamepadButton.LeftFaceLeft, KeyCode.JoystickButton12),
+        (GamepadButton.LeftFaceRight, KeyCode.JoystickButton13),
     };
 
     private bool _padAxes;

@@ -49,6 +49,12 @@ public static class Input
 
     public static float GetAxisRaw(string axisName) => S is { blocked: false } s ? s.GetAxisRaw(axisName) : 0f;
 
+    /// <summary>True when any key, mouse button or gamepad button went down this frame.</summary>
+    public static bool anyKeyDown => S is { blocked: false } s && s.anyKeyDown;
+
+    /// <summary>True while a device (a gamepad's stick) holds the axis rather than the keys.</summary>
+    public static bool IsAxisFromDevice(string axisName) => S is { blocked: false } s && s.IsAxisFromDevice(axisName);
+
     public static int touchCount => S is { blocked: false } s ? s.touchCount : 0;
 
     public static bool touchSupported => true;

@@ -147,8 +147,10 @@ public sealed class InputState
 
     internal void BeginFrame(float unscaledDeltaTime)
     {
+        anyKeyDown = false;
         for (int i = 0; i < KeySlots; i++)
         {
+            anyKeyDown |= _pressedSince[i];
             _frameDown[i] = _pressedSince[i];
             _frameUp[i] = _releasedSince[i];
 
@@ -191,6 +193,9 @@ public sealed class InputState
         _smoothed[axis] = current;
     }
 
+    /// <summary>True when any key or button went down this frame.</summary>
+    public bool anyKeyDown { get; private set; }
+
     public bool GetKey(KeyCode key) => (uint)key < KeySlots && _frameHeld[(int)key];
 
     public bool GetKeyDown(KeyCode key) => (uint)key < KeySlots && _frameDown[(int)key];
@@ -224,6 +229,9 @@ public sealed class InputState
             _ => 0f,
         };
     }
+
+    /// <summary>True while the host holds the axis (a gamepad's stick) rather than the keys driving it.</summary>
+    public bool IsAxisFromDevice(string axisName) => _hostAxes.TryGetValue(axisName, out float v) && v != 0f;
 
     public float GetAxis(string axisName)
     {

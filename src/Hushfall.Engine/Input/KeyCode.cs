@@ -86,4 +86,10 @@ public enum KeyCode
     JoystickButton7 = 337,
     JoystickButton8 = 338,
     JoystickButton9 = 339,
+
+    /// <summary>The gamepad's direction pad: up, down, left and right.</summary>
+    JoystickButton10 = 340,
+    JoystickButton11 = 341,
+    JoystickButton12 = 342,
+    JoystickButton13 = 343,
 }

@@ -129,8 +129,10 @@ public static class HudScreen
 
         RectTransform pause = ScreenKit.Place(rt, "Pause", ScreenKit.TopRight, new Vector2(-56f, -56f), new Vector2(72f, 72f));
         hud.buttonPause = Framed(art, pause, "pause", 40f);
-        Hint(pause, hints, "Esc", new Vector2(0f, -50f), centred: true);
-        Key(hud, hud.buttonPause, [KeyCode.Escape], KeyCode.JoystickButton7).whilePaused = true;
+        UiText pauseHint = Hint(pause, hints, "Esc", new Vector2(0f, -50f), centred: true);
+        HudKey pauseKey = Key(hud, hud.buttonPause, [KeyCode.Escape], KeyCode.JoystickButton7);
+        pauseKey.whilePaused = true;
+        pauseKey.hint = pauseHint;
 
         // The interact prompt sits under the centre dot and says what the key does: "E  Pick up".
         RectTransform use = ScreenKit.Place(rt, "Interact", ScreenKit.Centre, new Vector2(0f, -110f), new Vector2(300f, 64f));

@@ -12,6 +12,7 @@ public sealed class ScreenArt
         Button = Sliced(content, "button", 36f);
         Panel = Sliced(content, "panel", 28f);
         Vignette = content.Sprite(content.sprites["vignette"], "vignette");
+        FocusRing = Sliced(content, "focus_ring", 24f);
     }
 
     public GameContent Content { get; }
@@ -21,6 +22,9 @@ public sealed class ScreenArt
     public UiSprite Panel { get; }
 
     public UiSprite Vignette { get; }
+
+    /// <summary>The gamepad's highlight, a frame that keeps its corners on any size.</summary>
+    public UiSprite FocusRing { get; }
 
     public UiSprite Icon(string name) => Content.Sprite(Content.sprites[name], name);
 

@@ -67,6 +67,13 @@ public static class UiRoot
         rootObject.AddComponent<MenuBackKey>();
         rootObject.AddComponent<FocusPause>();
         rootObject.AddComponent<Hushfall.Game.UI.Options.BrightnessOffer>();
+
+        // The gamepad's highlight: a bright frame laid over the control the pad is on.
+        RectTransform padFocus = ScreenKit.Place(root, "Pad focus", ScreenKit.Centre, Vector2.zero, new Vector2(10f, 10f));
+        ScreenKit.Picture(padFocus, art.FocusRing, new Color(1f, 0.84f, 0.45f, 1f), sliced: true);
+        padFocus.gameObject.AddComponent<LayoutElement>().ignoreLayout = true;
+        padFocus.gameObject.SetActive(false);
+        rootObject.AddComponent<Hushfall.Game.UI.Pad.PadNavigator>().highlight = padFocus;
         rootObject.AddComponent<PauseKey>();
         RatingScreens.Build(art, rootObject).ratePackage!.thanksTerm = Text.Terms.RateThanks;
 

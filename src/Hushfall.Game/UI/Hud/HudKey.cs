@@ -95,18 +95,27 @@ public sealed class HudKey : MonoBehaviour
         => action == InputAction.Run && PlayerOptions.Current.runMode == RunMode.Hold
             && PlayerOptions.Current.bindings.WentUp(InputAction.Run) && Player.Instance is { isRunning: true };
 
+    // The tag names the pad's button after a pad was used last, else the key (the player's bind, when bound).
     private void ShowBind()
     {
-        if (action is not InputAction a || hint is null)
+        if (hint is null)
         {
             return;
         }
 
-        KeyCode k = PlayerOptions.Current.bindings.Primary(a);
-        if (k != _hinted)
+        _fixedText ??= hint.text;
+        bool pad = padButton != KeyCode.None && Pad.PadState.Current.lastWasPad;
+        KeyCode k = pad ? padButton : action is InputAction a ? PlayerOptions.Current.bindings.Primary(a) : KeyCode.None;
+        if (k == _hinted && pad == _hintedPad)
         {
-            _hinted = k;
-            hint.text = KeyNames.Of(k);
+            return;
         }
+
+        _hinted = k;
+        _hintedPad = pad;
+        hint.text = pad ? Pad.PadNames.Of(k) : action is null ? _fixedText : KeyNames.Of(k);
     }
+
+    private string? _fixedText;
+    private bool _hintedPad;
 }
