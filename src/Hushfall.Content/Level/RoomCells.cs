@@ -212,6 +212,20 @@ public sealed class RoomCells
         return heights;
     }
 
+    // A ceiling laid whole across a flight's opening between its two ends closes it to the eye both ways.
+    private bool Closed(Area opening, float low, float high)
+    {
+        foreach (Slab c in _level.ceilings)
+        {
+            if (c.top > low && c.top < high && c.area.minX <= opening.minX && c.area.minZ <= opening.minZ && c.area.maxX >= opening.maxX && c.area.maxZ >= opening.maxZ)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private int RoomAt(Vector3 p)
     {
         for (int i = 0; i < _roomBoxes.Length; i++)
@@ -255,7 +269,8 @@ public sealed class RoomCells
         return (bottom, (top == float.MaxValue ? floor + 3f : top) + 0.25f);
     }
 
-    // Every door, window and archway joins the cells on its two sides; a flight of stairs joins the storeys it climbs between.
+    // Every door, window and archway joins the cells on its two sides; a flight of stairs joins the storeys it climbs
+    // between, unless a ceiling is laid over its opening.
     private void AddOpenings()
     {
         foreach (Wall w in _level.walls)
@@ -286,7 +301,7 @@ public sealed class RoomCells
             float y = MathF.Max(s.top.y, s.bottom.y);
             int below = VisibilityCellAt(new Vector3(f.centerX, y - 0.5f, f.centerZ));
             int above = VisibilityCellAt(new Vector3(f.centerX, y + 0.5f, f.centerZ));
-            if (below != above)
+            if (below != above && !Closed(f, MathF.Min(s.top.y, s.bottom.y), y))
             {
                 Portals.AddPortal(below, above, new Vector3(f.minX, y, f.minZ), new Vector3(f.maxX, y, f.minZ), new Vector3(f.maxX, y, f.maxZ), new Vector3(f.minX, y, f.maxZ));
             }
