@@ -59,7 +59,14 @@ public static class Icons
         ["vignette"] = Vignette,
         ["pulse"] = Pulse,
         ["jump_scare"] = JumpScare,
-        ["caption_arrow"] = CaptionArrow,
+        ["caption_arrow_0"] = () => CaptionArrow(0),
+        ["caption_arrow_1"] = () => CaptionArrow(1),
+        ["caption_arrow_2"] = () => CaptionArrow(2),
+        ["caption_arrow_3"] = () => CaptionArrow(3),
+        ["caption_arrow_4"] = () => CaptionArrow(4),
+        ["caption_arrow_5"] = () => CaptionArrow(5),
+        ["caption_arrow_6"] = () => CaptionArrow(6),
+        ["caption_arrow_7"] = () => CaptionArrow(7),
         ["caption_around"] = CaptionAround,
         ["focus_ring"] = FocusRing,
     };
@@ -155,10 +162,18 @@ public static class Icons
         Sdf.Line(0.3f, 0.5f, 0.52f, 0.74f, 0.1f),
         Sdf.Line(0.3f, 0.5f, 0.52f, 0.26f, 0.1f));
 
-    // Drawn pointing up (ahead); a caption turns it towards its sound.
-    private static PixelImage CaptionArrow() => Glyph(
-        Sdf.Line(0.5f, 0.2f, 0.5f, 0.6f, 0.22f),
-        Sdf.Polygon((0.14f, 0.5f), (0.86f, 0.5f), (0.5f, 0.9f)));
+    // Up (ahead) for eighth 0, then each eighth of a turn clockwise; a caption shows the one nearest its sound.
+    private static PixelImage CaptionArrow(int eighth)
+    {
+        Func<float, float, float> arrow = Sdf.Union(
+            Sdf.Line(0.5f, 0.2f, 0.5f, 0.6f, 0.22f),
+            Sdf.Polygon((0.14f, 0.5f), (0.86f, 0.5f), (0.5f, 0.9f)));
+        float a = eighth * MathF.PI / 4f;
+        float cos = MathF.Cos(a), sin = MathF.Sin(a);
+
+        // The shape turned clockwise is the upright one sampled at the point turned back.
+        return New().Draw((x, y) => arrow(0.5f + ((x - 0.5f) * cos) - ((y - 0.5f) * sin), 0.5f + ((x - 0.5f) * sin) + ((y - 0.5f) * cos)), s_white);
+    }
 
     // Rings spreading all round: a sound with no side.
     private static PixelImage CaptionAround() => Glyph(

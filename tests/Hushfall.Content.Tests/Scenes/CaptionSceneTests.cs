@@ -69,5 +69,6 @@ public sealed class CaptionSceneTests : IDisposable
         CaptionRow row = panel.rows[^1];
         Assert.True(row.gameObject.activeSelf);
         Assert.Contains(row.text!.text, new[] { "重く唸るような声", "重い足音" });
+        Assert.Same(row.arrowSprites[2], row.arrowImage!.sprite); // the arrow that points right
     }
 }

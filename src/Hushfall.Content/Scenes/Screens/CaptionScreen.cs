@@ -30,7 +30,13 @@ public static class CaptionScreen
             row.group = rt.gameObject.AddComponent<CanvasGroup>();
             row.group.blocksRaycasts = false;
             row.arrow = ScreenKit.Place(rt, "Arrow", new Vector2(0f, 0.5f), new Vector2(36f, 0f), new Vector2(46f, 46f));
-            ScreenKit.Picture(row.arrow, art.Icon("caption_arrow"), new Color(1f, 0.86f, 0.55f, 1f));
+            row.arrowImage = ScreenKit.Picture(row.arrow, art.Icon("caption_arrow_0"), new Color(1f, 0.86f, 0.55f, 1f));
+            row.arrowSprites = new Engine.UI.Sprite?[8];
+            for (int e = 0; e < 8; e++)
+            {
+                row.arrowSprites[e] = art.Icon("caption_arrow_" + e);
+            }
+
             RectTransform around = ScreenKit.Place(rt, "Around", new Vector2(0f, 0.5f), new Vector2(36f, 0f), new Vector2(46f, 46f));
             ScreenKit.Picture(around, art.Icon("caption_around"), new Color(1f, 0.86f, 0.55f, 1f));
             row.around = around.gameObject;

@@ -230,8 +230,12 @@ public sealed class CaptionPanel : MonoBehaviour
                 row.arrow.gameObject.SetActive(!around);
             }
 
-            // The arrow is drawn pointing up (ahead); a bearing to the right turns it clockwise.
-            row.arrow.localRotation = Quaternion.Euler(0f, 0f, -t.bearing);
+            // The picture of the eighth of a turn nearest the sound's bearing (clockwise from ahead).
+            int eighth = Eighth(t.bearing);
+            if (row.arrowImage is not null && (uint)eighth < (uint)row.arrowSprites.Length && !ReferenceEquals(row.arrowImage.sprite, row.arrowSprites[eighth]))
+            {
+                row.arrowImage.sprite = row.arrowSprites[eighth];
+            }
         }
 
         if (row.around is not null && row.around.activeSelf != around)
@@ -239,6 +243,9 @@ public sealed class CaptionPanel : MonoBehaviour
             row.around.SetActive(around);
         }
     }
+
+    /// <summary>The eighth of a turn (0 ahead, 2 right, 4 behind, 6 left) nearest a bearing in degrees clockwise from ahead.</summary>
+    public static int Eighth(float bearing) => (((int)MathF.Round(bearing / 45f) % 8) + 8) % 8;
 
     private sealed class Track
     {

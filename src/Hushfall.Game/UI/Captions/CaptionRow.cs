@@ -8,6 +8,10 @@ public sealed class CaptionRow : MonoBehaviour
 {
     public CanvasGroup? group;
     public RectTransform? arrow;
+
+    /// <summary>The arrow's picture, and its eight pictures: ahead first, then each eighth of a turn clockwise.</summary>
+    public Image? arrowImage;
+    public Sprite?[] arrowSprites = Array.Empty<Sprite?>();
     public GameObject? around;
     public Text? text;
 

@@ -42,3 +42,18 @@ public sealed class CaptionGeometryTests
     public void A_sound_at_the_listener_is_all_around(float x, float z)
         => Assert.Equal(CaptionDirection.Around, CaptionGeometry.Direction(Vector3.zero, Vector3.forward, new Vector3(x, 2f, z), out _));
 }
+
+public sealed class CaptionArrowTests
+{
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(22f, 0)]
+    [InlineData(23f, 1)]
+    [InlineData(90f, 2)]
+    [InlineData(180f, 4)]
+    [InlineData(-180f, 4)]
+    [InlineData(-90f, 6)]
+    [InlineData(-30f, 7)]
+    public void The_arrow_shown_is_the_eighth_of_a_turn_nearest_the_sound(float bearing, int eighth)
+        => Assert.Equal(eighth, Hushfall.Game.UI.Captions.CaptionPanel.Eighth(bearing));
+}

@@ -27,6 +27,13 @@ public sealed class CaptionPanelTests : HunterTest
             var arrow = new GameObject("arrow", typeof(RectTransform));
             arrow.transform.SetParent(r.transform, false);
             row.arrow = (RectTransform)arrow.transform;
+            row.arrowImage = arrow.AddComponent<Image>();
+            row.arrowSprites = new Sprite?[8];
+            for (int e = 0; e < 8; e++)
+            {
+                row.arrowSprites[e] = Sprite.Create(null, new Rect(0f, 0f, 1f, 1f), new Vector2(0.5f, 0.5f));
+                row.arrowSprites[e]!.name = "eighth " + e;
+            }
             r.SetActive(false);
             _panel.rows[i] = row;
         }
@@ -88,7 +95,7 @@ public sealed class CaptionPanelTests : HunterTest
         Step();
 
         Assert.Equal(CaptionDirection.Behind, _panel.Lines()[0].direction);
-        Assert.Equal(180f, MathF.Abs(_panel.rows[^1].arrow!.localEulerAngles.z), 1f);
+        Assert.Equal("eighth 4", _panel.rows[^1].arrowImage!.sprite!.name);
     }
 
     [Fact]
