@@ -114,17 +114,11 @@ public sealed class PadNavigator : MonoBehaviour
             return n.transform;
         }
 
-        BasePanel?[] panels = [ui.settingPanel, ui.endPanel, ui.chooseHunterPanel, ui.chooseModePanel, ui.homePanel];
-        foreach (BasePanel? p in panels)
-        {
-            if (p is { isShowed: true })
-            {
-                return p.transform;
-            }
-        }
-
-        return null;
+        // Checked one by one, top first, so the frame allocates nothing.
+        return Shown(ui.settingPanel) ?? Shown(ui.endPanel) ?? Shown(ui.chooseHunterPanel) ?? Shown(ui.chooseModePanel) ?? Shown(ui.homePanel);
     }
+
+    private static Transform? Shown(BasePanel? p) => p is { isShowed: true } ? p.transform : null;
 
     private static bool Usable(Selectable s, Transform screen)
         => s && s.isActiveAndEnabled && s.IsInteractable() && s.transform.IsChildOf(screen) && s.GetComponentInParent<CanvasGroup>() is not { alpha: < 0.05f };
