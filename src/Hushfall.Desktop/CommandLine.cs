@@ -39,7 +39,7 @@ internal sealed class HostOptions
     /// <summary>Where the mode scenes put the player instead of the spawn, for screenshots.</summary>
     public DevView? View { get; set; }
 
-    /// <summary>The 3D view's share of the window's resolution (over settings.json), or null for the file's.</summary>
+    /// <summary>The 3D view's share of the window's resolution for this run (over the video option), or null for the option's.</summary>
     public float? RenderScale { get; set; }
 
     /// <summary>A screen opened as soon as the player could open it, for screenshots.</summary>
@@ -80,8 +80,9 @@ internal static class CommandLine
           --input-script FILE   play timed keys, mouse moves and clicks from FILE (see the README)
           --offline             report no network, as if the machine were offline
           --windowed WxH        open a window of W by H pixels (default 1280x720)
-          --render-scale S      draw the 3D view at S times the window's resolution, 0.5 to 1 (default 1, or
-                                render_scale in settings.json), scaled up; menus and HUD stay sharp
+          --render-scale S      draw the 3D view at S times the window's resolution, 0.5 to 1, scaled up, for
+                                this run (over the video options' render scale, which is kept, until it is
+                                changed there); menus and HUD stay sharp
           --menu                open the home screen even with --view (the home screen is where a run starts)
           --service KEY=VALUE   set one of the desktop services' settings for this run, over services.jsonc in the
                                 data directory (for example consent.region=not_required, update.status=available,

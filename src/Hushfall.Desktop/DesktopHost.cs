@@ -45,7 +45,7 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
     private FontLibrary? _fonts;
     private SceneRenderer? _renderer;
     private readonly SceneTarget _sceneTarget = new();
-    private readonly float? _renderScaleOverride;
+    private readonly RenderScaleSetting _renderScaleSetting;
     private float _renderScale = RenderScale.Max;
     private WindowMode? _appliedWindowMode;
     private int _appliedVsync = -1;
@@ -129,8 +129,9 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
         }
 
         _canvasToScreen = CanvasToScreen;
-        DesktopSettings settings = DesktopSettingsFile.Load(_engine.App.persistentDataPath, message => _log.LogWarning("{Message}", message));
-        _renderScaleOverride = options.RenderScale ?? (settings.RenderScaleSet ? settings.RenderScale : null);
+        PlayerOptions playerOptions = PlayerOptions.Current;
+        RenderScaleSetting.MoveFromSettingsFile(_engine.App.persistentDataPath, playerOptions, message => _log.LogWarning("{Message}", message));
+        _renderScaleSetting = new RenderScaleSetting(options.RenderScale, playerOptions.renderScale);
         _input.KeyPressed += OnHostKey;
     }
 
@@ -149,6 +150,9 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
     public string? Failure { get; private set; }
 
     public string StartScene { get; }
+
+    /// <summary>The render scale the last frame was drawn at.</summary>
+    public float RenderScaleInForce => _renderScale;
 
     /// <summary>Frames run, and the mean CPU time of the frame thread (input, step, draw and the swap).</summary>
     public int FramesRun { get; private set; }
@@ -606,7 +610,7 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
     private void ApplyVideo()
     {
         PlayerOptions o = PlayerOptions.Current;
-        _renderScale = _renderScaleOverride ?? RenderScale.Clamp(o.renderScale);
+        _renderScale = _renderScaleSetting.Resolve(o.renderScale);
         _renderer!.Exposure = o.exposure;
         int vsync = o.vsync ? 1 : 0;
         if (vsync != _appliedVsync)

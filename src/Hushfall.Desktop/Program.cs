@@ -90,7 +90,7 @@ try
             if (options.Frames > 0)
             {
                 (double step, double draw, double swap) = host.SteadyBreakdown;
-                Console.WriteLine(FormattableString.Invariant($"Ran {host.FramesRun} frames, mean CPU {host.MeanCpuMs:F2} ms a frame; after warm-up {host.SteadyCpuMs:F2} ms CPU (step {step:F2} ms, draw {draw:F2} ms, swap {swap:F2} ms), {host.SteadyFps:F1} fps, {host.SteadyAllocatedBytes:F0} B allocated a frame ({host.SteadyAllocatingFrames} of {host.SteadyFrameCount} frames allocated)"));
+                Console.WriteLine(FormattableString.Invariant($"Ran {host.FramesRun} frames, mean CPU {host.MeanCpuMs:F2} ms a frame; after warm-up {host.SteadyCpuMs:F2} ms CPU (step {step:F2} ms, draw {draw:F2} ms, swap {swap:F2} ms), {host.SteadyFps:F1} fps, {host.SteadyAllocatedBytes:F0} B allocated a frame ({host.SteadyAllocatingFrames} of {host.SteadyFrameCount} frames allocated), render scale {host.RenderScaleInForce:0.##}"));
             }
 
             return code;

@@ -1,3 +1,4 @@
+using Hushfall.Game.Options;
 using SkiaSharp;
 
 namespace Hushfall.Desktop.Tests;
@@ -32,6 +33,41 @@ public sealed class RenderScaleWindowTests : IDisposable
         // The demo's button, drawn over the scene at the window's own resolution.
         (double buttonMean, double buttonOver24) = Difference(full, half, new SKRectI(1060, 630, 1240, 680));
         Assert.True(buttonMean < 0.5 && buttonOver24 == 0, $"the button changed ({buttonMean:F2} on average)");
+    }
+
+    [SkippableFact]
+    public void A_change_on_the_video_page_takes_effect_in_the_running_host_over_the_flag_and_is_saved()
+    {
+        Skip.If(_display.Name is null, _display.SkipReason);
+        string data = Path.Combine(_dir, "page");
+        string script = Path.Combine(_dir, "page.txt");
+
+        // The render scale's slider at its left end, on the video page (row 5 of the 1280x720 canvas).
+        File.WriteAllText(script, "12.5 click 812 298\n");
+        (int code, string stdout, string stderr) = GameProcess.Run(_display.Name, Timeout, "--menu", "--show", "video", "--frames", "800", "--render-scale", "0.75",
+            "--input-script", script, "--data-dir", data, "--service", "consent.region=not_required", "--service", "reminders.permission=allowed", "--service", "update.status=none");
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+        Assert.Contains("render scale 0.5", stdout, StringComparison.Ordinal);
+        Assert.Equal(0.5f, PlayerOptions.Open(data).renderScale);
+    }
+
+    [SkippableFact]
+    public void A_scale_in_the_settings_file_is_drawn_and_moved_into_the_options_and_the_flag_is_not_saved()
+    {
+        Skip.If(_display.Name is null, _display.SkipReason);
+        string data = Path.Combine(_dir, "moved");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), "{\"render_scale\": 0.6}");
+        (int code, string stdout, string stderr) = GameProcess.Run(_display.Name, Timeout, "--demo", "--frames", "30", "--data-dir", data);
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+        Assert.Contains("render scale 0.6", stdout, StringComparison.Ordinal);
+        Assert.Contains("is now the video option's render scale", stdout + stderr, StringComparison.Ordinal);
+        Assert.DoesNotContain("render_scale", File.ReadAllText(Path.Combine(data, "settings.json")), StringComparison.Ordinal);
+
+        (code, stdout, stderr) = GameProcess.Run(_display.Name, Timeout, "--demo", "--frames", "30", "--data-dir", data, "--render-scale", "0.9");
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+        Assert.Contains("render scale 0.9", stdout, StringComparison.Ordinal);
+        Assert.Equal(0.6f, PlayerOptions.Open(data).renderScale);
     }
 
     private SKBitmap Shot(string scale)

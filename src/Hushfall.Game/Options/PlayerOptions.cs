@@ -98,6 +98,9 @@ public sealed class PlayerOptions
 
     public string? filePath => _store.FilePath;
 
+    /// <summary>True while a change is held only in memory because the file could not be written.</summary>
+    public bool unsaved => _store.IsDirty;
+
     /// <summary>The keys of each action; change them through <see cref="Bind"/>, which saves.</summary>
     public KeyBindings bindings { get; } = new();
 
