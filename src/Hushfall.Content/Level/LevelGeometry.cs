@@ -74,22 +74,27 @@ public static class LevelGeometry
         Vector3 down = rot * new Vector3(0f, -RampThickness * 0.5f, 0f);
         list.Add(new SolidBox(st.name, SolidKind.Stair, mid + down, new Vector3(st.width * 0.5f, RampThickness * 0.5f, length * 0.5f), rot));
 
-        float rise = run.y / st.steps;
         float tread = flat / st.steps;
         Vector3 dir = new Vector3(run.x, 0f, run.z) / flat;
         for (int i = 0; i < st.steps; i++)
         {
-            float top = st.bottom.y + (rise * (i + 1)) - RampThickness;
-            if (top <= 0.01f)
+            float height = StepHeight(st, i);
+            if (height <= 0.01f)
             {
                 continue;
             }
 
             Vector3 at = st.bottom + (dir * (tread * (i + 0.5f)));
-            list.Add(new SolidBox($"{st.name} step {i + 1}", SolidKind.Stair, new Vector3(at.x, st.bottom.y + (top * 0.5f), at.z),
-                new Vector3(st.width * 0.5f, top * 0.5f, tread * 0.5f), Quaternion.Euler(0f, yaw, 0f)));
+            list.Add(new SolidBox($"{st.name} step {i + 1}", SolidKind.Stair, new Vector3(at.x, st.bottom.y + (height * 0.5f), at.z),
+                new Vector3(st.width * 0.5f, height * 0.5f, tread * 0.5f), Quaternion.Euler(0f, yaw, 0f)));
         }
     }
+
+    /// <summary>
+    /// How far step <paramref name="i"/> (0 at the foot) stands above the flight's foot: just under the ramp, so the
+    /// ramp is what walkers touch. A step of 0.01 m or less is left out.
+    /// </summary>
+    public static float StepHeight(Stair st, int i) => ((st.top.y - st.bottom.y) / st.steps * (i + 1)) - RampThickness;
 
     public static List<NavMeshBuildSource> NavigationSources(IReadOnlyList<SolidBox> solids)
     {

@@ -12,7 +12,7 @@ public static class LevelVisuals
 {
     private const float Skin = 0.006f;
 
-    public static GameObject Build(LevelData level, IReadOnlyList<SolidBox> solids, string name = "map")
+    public static GameObject Build(LevelData level, string name = "map")
     {
         var map = new GameObject(name);
         Transform floors = Group(map, "Floors");
@@ -40,12 +40,12 @@ public static class LevelVisuals
         Doors(Group(map, "Doors"), level);
 
         Transform stairs = Group(map, "Stairs");
-        foreach (SolidBox s in solids)
+        foreach (Stair st in level.stairs)
         {
-            if (s.kind == SolidKind.Stair && s.name.Contains("step", StringComparison.Ordinal))
-            {
-                Part(stairs, s.name, s.center, s.halfExtents * 2f, s.rotation, Color.white, Surface.WoodFloor);
-            }
+            // One mesh of what shows of the steps: boxes would stand each in front of the one below it and cover
+            // the screen many times over.
+            (Vector3 center, Quaternion rotation, Vector3 size) = StairMesh.Frame(st);
+            Part(stairs, st.name, center, size, rotation, Color.white, Surface.WoodFloor).mesh = StairMesh.Build(st);
         }
 
         Roof(Group(map, "Roof"));

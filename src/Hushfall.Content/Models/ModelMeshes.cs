@@ -75,7 +75,7 @@ public sealed class ModelMeshes
     }
 
     /// <summary>The mesh of one part, its texture coordinates moved by the part's <see cref="ModelPart.uvOffset"/>.</summary>
-    public Mesh MeshFor(ModelPart part) => MeshFor(part.shape, part.size, part.surface is not null && part.shape == Shape.Box, part.uvOffset);
+    public Mesh MeshFor(ModelPart part) => part.mesh ?? MeshFor(part.shape, part.size, part.surface is not null && part.shape == Shape.Box, part.uvOffset);
 
     /// <summary>A mesh of one part's shape and size, centred on its object.</summary>
     public Mesh MeshFor(Shape shape, Vector3 size, bool textured, Vector2 uvOffset = default)

@@ -4,7 +4,7 @@ using Hushfall.Engine;
 namespace Hushfall.Content.Models;
 
 /// <summary>
-/// What one visible piece of a model looks like: a primitive of a size, centred on its object, with a colour,
+/// What one visible piece of a model looks like: a primitive of a size (or a mesh of its own), centred on its object, with a colour,
 /// an optional surface texture (tiled per metre) and a glow. The renderer's mesh and material are made from it.
 /// </summary>
 public sealed class ModelPart : Component
@@ -27,4 +27,10 @@ public sealed class ModelPart : Component
     /// had whole: the whole face's coordinates at the piece's first corner.
     /// </summary>
     public Vector2 uvOffset;
+
+    /// <summary>
+    /// A mesh of its own in place of the shape (a flight of stairs), in the object's frame; <see cref="size"/> is then
+    /// the box round it, centred on the object.
+    /// </summary>
+    public Mesh? mesh;
 }

@@ -125,7 +125,7 @@ public static class HushfallScenes
     public static void BuildMainMenu(GameContent content)
     {
         Sprites(new GameObject("DataController").AddComponent<DataController>(), content);
-        GameObject map = LevelVisuals.Build(content.level, content.solids);
+        GameObject map = LevelVisuals.Build(content.level);
         map.name = "menu backdrop";
         Lighting.Lamps(content.level, map.transform);
         UseRooms(content, map);
@@ -150,7 +150,7 @@ public static class HushfallScenes
         // The settings cache before anything that reads it on creation (the hunter mutes its voice from it).
         Sprites(new GameObject("DataController").AddComponent<DataController>(), content);
 
-        GameObject map = LevelVisuals.Build(level, content.solids);
+        GameObject map = LevelVisuals.Build(level);
         GameObject colliders = LevelGeometry.BuildColliders(content.solids);
         NavMesh.SetData(content.navigation);
         Lighting.Night();

@@ -205,6 +205,14 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>One triangle of vertices already added, wound as <see cref="AddQuadIndices"/> winds its first.</summary>
+    public void AddTriangle(int a, int b, int c)
+    {
+        _t.Add(a);
+        _t.Add(b);
+        _t.Add(c);
+    }
+
     public void AddQuadIndices(int a, int b, int c, int d)
     {
         _t.Add(a);

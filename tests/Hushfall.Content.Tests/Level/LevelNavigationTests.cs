@@ -59,10 +59,13 @@ public sealed class LevelNavigationTests : IDisposable
         Assert.Contains(path.corners, c => c.y is > 0.5f and < HouseLevel.Upper - 0.5f || stair.Expand(0.5f).Contains(c.x, c.z));
     }
 
-    [Fact]
-    public void The_stair_ramp_runs_from_the_bottom_landing_to_the_top_one()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1.5f)]
+    public void The_stair_ramp_runs_from_the_bottom_landing_to_the_top_one(float raised)
     {
-        Stair st = _level.stairs[0];
+        // Also a flight whose foot is not on the ground floor.
+        Stair st = _level.stairs[0] with { bottom = _level.stairs[0].bottom + (Vector3.up * raised), top = _level.stairs[0].top + (Vector3.up * raised) };
         var list = new List<SolidBox>();
         LevelGeometry.AddStair(list, st);
         SolidBox ramp = list[0];
@@ -79,6 +82,7 @@ public sealed class LevelNavigationTests : IDisposable
             float top = step.center.y + step.halfExtents.y;
             float along = (step.center.z - st.bottom.z) + step.halfExtents.z;
             Assert.True(top <= st.HeightAt(st.bottom.x, st.bottom.z + along) + 0.001f, $"{step.name} pokes through the ramp");
+            Assert.Equal(st.bottom.y, step.center.y - step.halfExtents.y, 3);
         }
     }
 

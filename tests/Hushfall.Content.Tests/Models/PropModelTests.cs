@@ -39,7 +39,7 @@ public sealed class PropModelTests : IDisposable
     public void The_visible_house_dresses_walls_with_the_rooms_surfaces()
     {
         LevelData level = HouseLevel.Build();
-        GameObject map = LevelVisuals.Build(level, LevelGeometry.Solids(level));
+        GameObject map = LevelVisuals.Build(level);
         ModelPart[] parts = map.GetComponentsInChildren<ModelPart>();
         Assert.Contains(parts, p => p.gameObject.name.Contains("(Bathroom)", StringComparison.Ordinal) && p.surface == Surface.Tiles);
         Assert.Contains(parts, p => p.gameObject.name.Contains("(Living room)", StringComparison.Ordinal) && p.surface == Surface.Wallpaper);
