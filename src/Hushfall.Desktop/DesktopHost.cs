@@ -171,6 +171,9 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
     // time about 2 s after a load (the physics library grows a list for that once).
     private const int WarmUpFrames = 150;
 
+    // About twenty minutes of frames with the mouse looking round (some 30 bytes a frame).
+    private const long ReplayRoomAtLoad = 2L << 20;
+
     /// <summary>Managed bytes the frame thread allocated per frame after the warm-up, the swap included.</summary>
     public double SteadyAllocatedBytes => SteadyFrames <= 0 ? 0 : _steadyAllocated / (double)SteadyFrames;
 
@@ -595,6 +598,8 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
 
     private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
+        // The recording's room for the next stretch of play is made during the load's own hitch, not mid-game.
+        _recorder?.Reserve(ReplayRoomAtLoad);
         // The load runs inside the current frame, which FramesRun counts once the frame ends.
         _steadyFrom = FramesRun + 1 + WarmUpFrames;
         _steadyCpuMs = 0;

@@ -2,11 +2,12 @@ namespace Hushfall.Engine.Replays;
 
 /// <summary>
 /// An append-only stream in fixed chunks: a long recording grows by a new chunk now and then and never copies
-/// what it holds, so recording a frame allocates nothing.
+/// what it holds. <see cref="Reserve"/> makes the chunks ahead of the writes, so the writes themselves allocate
+/// nothing until what was reserved is used up.
 /// </summary>
 internal sealed class ChunkStream : Stream
 {
-    private const int ChunkSize = 64 * 1024;
+    public const int ChunkSize = 64 * 1024;
     private readonly List<byte[]> _chunks = new();
     private long _length;
 
@@ -29,7 +30,7 @@ internal sealed class ChunkStream : Stream
         while (buffer.Length > 0)
         {
             int at = (int)(_length % ChunkSize);
-            if (at == 0 && _length / ChunkSize == _chunks.Count)
+            if (at == 0 && _length / ChunkSize >= _chunks.Count)
             {
                 _chunks.Add(new byte[ChunkSize]);
             }
@@ -48,6 +49,18 @@ internal sealed class ChunkStream : Stream
     {
         Span<byte> one = [value];
         Write(one);
+    }
+
+    /// <summary>Bytes that can be written before a new chunk is needed.</summary>
+    public long Spare => ((long)_chunks.Count * ChunkSize) - _length;
+
+    /// <summary>Makes chunks now until at least <paramref name="bytes"/> more can be written without making one.</summary>
+    public void Reserve(long bytes)
+    {
+        while (Spare < bytes)
+        {
+            _chunks.Add(new byte[ChunkSize]);
+        }
     }
 
     /// <summary>Copies the first <paramref name="count"/> bytes to <paramref name="destination"/>.</summary>

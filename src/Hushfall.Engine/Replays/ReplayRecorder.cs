@@ -27,6 +27,9 @@ public sealed class ReplayRecorder : IInputTap
         _frameWriter = new BinaryWriter(_frames);
         _betweenWriter = new BinaryWriter(_between);
         _w = _betweenWriter;
+
+        // What comes between two frames is a few events at most, moved into the frames at the next one.
+        _between.Reserve(1);
     }
 
     public ReplayHeader header { get; }
@@ -36,6 +39,15 @@ public sealed class ReplayRecorder : IInputTap
 
     /// <summary>Bytes the frames take so far, before compression.</summary>
     public long length => _frames.Length;
+
+    /// <summary>Bytes the frames can still take before the recording makes room for more.</summary>
+    public long spare => _frames.Spare;
+
+    /// <summary>
+    /// Makes room now for <paramref name="bytes"/> more of frames, so that recording them allocates nothing; the
+    /// host calls it where a hitch does not matter (a scene load). Past it the recording grows as it goes.
+    /// </summary>
+    public void Reserve(long bytes) => _frames.Reserve(bytes);
 
     /// <summary>True between <see cref="BeginFrame"/> and <see cref="EndFrame"/>.</summary>
     public bool inFrame => _inFrame;
