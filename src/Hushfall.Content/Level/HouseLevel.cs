@@ -70,7 +70,8 @@ public static class HouseLevel
 
         var ceilings = new List<Slab>
         {
-            new("Ground ceiling", house, Upper - 0.2f, 0.02f, Surface.Plaster),
+            // Open over the flight, so walking up the stairs the eye rises through it into the landing.
+            new("Ground ceiling", house, Upper - 0.2f, 0.02f, Surface.Plaster) { holes = [hole] },
             new("Upper ceiling", house, Upper + UpperWallHeight, 0.02f, Surface.Plaster),
         };
 

@@ -22,8 +22,11 @@ public static class LevelGeometry
         var list = new List<SolidBox>(512);
         foreach (Slab s in level.slabs)
         {
-            list.Add(new SolidBox(s.name, SolidKind.Floor, new Vector3(s.area.centerX, s.top - (s.thickness * 0.5f), s.area.centerZ),
-                new Vector3(s.area.width * 0.5f, s.thickness * 0.5f, s.area.depth * 0.5f), Quaternion.identity));
+            foreach (Area a in s.Laid(s.area))
+            {
+                list.Add(new SolidBox(s.name, SolidKind.Floor, new Vector3(a.centerX, s.top - (s.thickness * 0.5f), a.centerZ),
+                    new Vector3(a.width * 0.5f, s.thickness * 0.5f, a.depth * 0.5f), Quaternion.identity));
+            }
         }
 
         foreach (Stair st in level.stairs)

@@ -97,7 +97,8 @@ public sealed class RoomCells
 
     /// <summary>
     /// The visibility cells a box can be seen from (a bit per cell of <see cref="Portals"/>): every room of the
-    /// storey its centre belongs to whose box it touches, and the outdoors when some of it lies outside every room.
+    /// storey its centre belongs to whose box it touches with its centre no higher than the room's top, and the
+    /// outdoors when some of it lies outside every room.
     /// </summary>
     public ulong SeenFrom(Bounds box)
     {
@@ -108,7 +109,8 @@ public sealed class RoomCells
         int storey = StoreyOf(box.center.y);
         for (int i = 0; i < _roomBoxes.Length; i++)
         {
-            if (_level.rooms[i].storey == storey && _roomBoxes[i].Intersects(box))
+            // A piece whose middle is over the room's box (the roof over the top ceiling) only touches it from above.
+            if (_level.rooms[i].storey == storey && _roomBoxes[i].Intersects(box) && box.center.y <= _roomBoxes[i].max.y)
             {
                 cells |= 1UL << i;
             }
@@ -212,12 +214,26 @@ public sealed class RoomCells
         return heights;
     }
 
-    // A ceiling laid whole across a flight's opening between its two ends closes it to the eye both ways.
+    // A ceiling laid across a flight's opening between its two ends, with no hole there, closes it to the eye both ways.
     private bool Closed(Area opening, float low, float high)
     {
         foreach (Slab c in _level.ceilings)
         {
-            if (c.top > low && c.top < high && c.area.minX <= opening.minX && c.area.minZ <= opening.minZ && c.area.maxX >= opening.maxX && c.area.maxZ >= opening.maxZ)
+            if (c.top > low && c.top < high && c.area.minX <= opening.minX && c.area.minZ <= opening.minZ && c.area.maxX >= opening.maxX && c.area.maxZ >= opening.maxZ
+                && !HasHoleOver(c, opening))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool HasHoleOver(Slab c, Area opening)
+    {
+        foreach (Area hole in c.holes)
+        {
+            if (hole.OverlapArea(opening) > 0f)
             {
                 return true;
             }
@@ -270,7 +286,7 @@ public sealed class RoomCells
     }
 
     // Every door, window and archway joins the cells on its two sides; a flight of stairs joins the storeys it climbs
-    // between, unless a ceiling is laid over its opening.
+    // between, unless a ceiling with no hole over it is laid across its opening.
     private void AddOpenings()
     {
         foreach (Wall w in _level.walls)

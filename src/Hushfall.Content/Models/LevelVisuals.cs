@@ -18,7 +18,10 @@ public static class LevelVisuals
         Transform floors = Group(map, "Floors");
         foreach (Slab s in level.slabs)
         {
-            Part(floors, s.name, new Vector3(s.area.centerX, s.top - (s.thickness * 0.5f), s.area.centerZ), new Vector3(s.area.width, s.thickness, s.area.depth), Quaternion.identity, Color.white, s.surface);
+            foreach (Area a in s.Laid(s.area))
+            {
+                Part(floors, s.name, new Vector3(a.centerX, s.top - (s.thickness * 0.5f), a.centerZ), new Vector3(a.width, s.thickness, a.depth), Quaternion.identity, Color.white, s.surface);
+            }
         }
 
         Transform ceilings = Group(map, "Ceilings");
@@ -32,8 +35,13 @@ public static class LevelVisuals
         {
             foreach ((Vector3 min, Vector3 max) in w.SolidPieces())
             {
-                Part(walls, w.name, (min + max) * 0.5f, max - min, Quaternion.identity, Color.white, w.surface);
-                Dress(walls, level, w, min, max);
+                ModelPart core = Part(walls, w.name, (min + max) * 0.5f, max - min, Quaternion.identity, Color.white, w.surface);
+                int dressed = Dress(walls, level, w, min, max);
+                if (dressed != 0)
+                {
+                    // A face under a room's dressing is never seen, yet would still be drawn over the screen.
+                    core.mesh = Undressed(max - min, w.alongX, dressed);
+                }
             }
         }
 
@@ -97,8 +105,8 @@ public static class LevelVisuals
 
     /// <summary>
     /// A ceiling cut along the rooms under it (a long room's in parts), so each piece is batched and lit with its
-    /// room; each keeps the texture where it lay on the whole ceiling. A ceiling the rooms do not cover whole stays
-    /// in one piece.
+    /// room, and round its holes; each keeps the texture where it lay on the whole ceiling. A ceiling the rooms do
+    /// not cover whole stays in one piece but for its holes.
     /// </summary>
     private static void Ceiling(Transform parent, LevelData level, Slab c)
     {
@@ -139,7 +147,7 @@ public static class LevelVisuals
             pieces.Add(c.area);
         }
 
-        foreach (Area a in pieces)
+        foreach (Area a in pieces.SelectMany(c.Laid))
         {
             ModelPart part = Part(parent, c.name, new Vector3(a.centerX, c.top, a.centerZ), new Vector3(a.width, c.thickness, a.depth), Quaternion.identity, tint, c.surface);
 
@@ -148,13 +156,18 @@ public static class LevelVisuals
         }
     }
 
-    /// <summary>Lays the wallpaper, tiles or panelling of the room on each side over a wall piece.</summary>
-    private static void Dress(Transform parent, LevelData level, Wall w, Vector3 min, Vector3 max)
+    /// <summary>
+    /// Lays the wallpaper, tiles or panelling of the room on each side over a wall piece; says which sides it laid
+    /// (1 for the side towards lower x or z, 2 for the other).
+    /// </summary>
+    private static int Dress(Transform parent, LevelData level, Wall w, Vector3 min, Vector3 max)
     {
         if (w.height < 1.5f)
         {
-            return; // banisters and fences keep their own face
+            return 0; // banisters and fences keep their own face
         }
+
+        int dressed = 0;
 
         int storey = w.bottom >= HouseLevel.Upper - 0.01f ? 1 : 0;
         Vector3 c = (min + max) * 0.5f;
@@ -174,7 +187,45 @@ public static class LevelVisuals
             Vector3 at = w.alongX ? new Vector3(c.x, c.y, c.z + (side * off)) : new Vector3(c.x + (side * off), c.y, c.z);
             Vector3 face = w.alongX ? new Vector3(size.x, size.y, Skin) : new Vector3(Skin, size.y, size.z);
             Part(parent, $"{w.name} ({room.name})", at, face, Quaternion.identity, Color.Lerp(Color.white, room.tint, 0.5f), room.walls);
+            dressed |= side < 0f ? 1 : 2;
         }
+
+        return dressed;
+    }
+
+    /// <summary>A wall piece's textured box without the faces a dressing covers (sides as <see cref="Dress"/> says them).</summary>
+    private static Mesh Undressed(Vector3 size, bool alongX, int dressed)
+    {
+        Mesh box = new MeshBuilder().AddBox(Vector3.zero, size, Quaternion.identity, uvInUnits: true).ToMesh();
+        Vector3 across = alongX ? Vector3.forward : Vector3.right;
+        Vector3[] v = box.vertices;
+        Vector3[] n = box.normals;
+        Vector2[] uv = box.uv;
+        int[] t = box.triangles;
+        var b = new MeshBuilder();
+
+        // The box is six faces of four corners and two triangles each, in order.
+        for (int f = 0; f < 6; f++)
+        {
+            float towards = Vector3.Dot(n[f * 4], across);
+            if (((dressed & 1) != 0 && towards < -0.99f) || ((dressed & 2) != 0 && towards > 0.99f))
+            {
+                continue;
+            }
+
+            int first = b.VertexCount - (f * 4);
+            for (int i = f * 4; i < (f * 4) + 4; i++)
+            {
+                b.AddVertex(v[i], n[i], uv[i]);
+            }
+
+            for (int i = f * 6; i < (f * 6) + 6; i += 3)
+            {
+                b.AddTriangle(first + t[i], first + t[i + 1], first + t[i + 2]);
+            }
+        }
+
+        return b.ToMesh($"wall {size}");
     }
 
     /// <summary>A door leaf in every doorway of the house, left ajar against its frame, hinged on one side.</summary>

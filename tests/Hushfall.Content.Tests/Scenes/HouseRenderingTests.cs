@@ -98,7 +98,8 @@ public sealed class HouseRenderingTests : IDisposable
         {
             ModelPart[] mine = pieces.Where(p => p.name == whole.name).ToArray();
             Assert.True(mine.Length > 1, $"{whole.name} was not cut");
-            Assert.Equal(whole.area.width * whole.area.depth, mine.Sum(p => p.size.x * p.size.z), 2);
+            float holes = whole.holes.Sum(h => h.width * h.depth);
+            Assert.Equal((whole.area.width * whole.area.depth) - holes, mine.Sum(p => p.size.x * p.size.z), 2);
             foreach (ModelPart p in mine)
             {
                 // Every corner of the face seen from below has the texture coordinate the whole ceiling has there:
@@ -126,11 +127,9 @@ public sealed class HouseRenderingTests : IDisposable
         PortalCells portals = cells.Portals;
         Assert.Equal(_content.level.rooms.Count + 1, portals.CellCount);
 
-        // Every door and window of the house walls makes an opening. The stairwell is not one: the ground floor's
-        // ceiling is laid whole over the flight, so nothing shows through it either way.
+        // Every door and window of the house walls makes an opening, and so does the stairwell.
         int openings = _content.level.walls.Where(w => !w.name.StartsWith("Fence", StringComparison.Ordinal)).Sum(w => w.openings.Count);
-        Assert.Contains(_content.level.ceilings, c => c.area.Contains(2.1f, 5f) && c.top < HouseLevel.Upper);
-        Assert.Equal(openings, portals.PortalCount);
+        Assert.Equal(openings + _content.level.stairs.Count, portals.PortalCount);
 
         // Standing in the middle of each room and looking at each wall in turn sees some other room or the outdoors.
         var cam = new GameObject("eye").AddComponent<Camera>();
@@ -156,13 +155,127 @@ public sealed class HouseRenderingTests : IDisposable
 
         Assert.Equal((1UL << portals.CellCount) - 1, everSeen);
 
-        // From the foot of the stairs, looking up the flight at the ceiling over it, the landing is not drawn.
+        // From the foot of the stairs, looking up the flight, the landing shows through the stairwell's opening, and
+        // from the landing looking down it the stairwell does; looking along the landing away from it, not.
         int landing = IndexOf("Landing");
+        int stairwell = IndexOf("Stairwell");
         cam.transform.position = new Vector3(0.8f, 1.6f, 1.5f);
         cam.transform.rotation = Quaternion.Euler(-40f, 10f, 0f);
         queue.Build(world, cam, 16f / 9f);
-        Assert.Equal(0UL, queue.VisibleCells & (1UL << landing));
+        Assert.NotEqual(0UL, queue.VisibleCells & (1UL << landing));
+        cam.transform.position = new Vector3(2.1f, HouseLevel.Upper + 1.6f, 9.5f);
+        cam.transform.rotation = Quaternion.Euler(35f, 180f, 0f);
+        queue.Build(world, cam, 16f / 9f);
+        Assert.NotEqual(0UL, queue.VisibleCells & (1UL << stairwell));
+        cam.transform.position = new Vector3(0f, HouseLevel.Upper + 1.6f, -2f);
+        cam.transform.rotation = Quaternion.Euler(0f, 180f, 0f);
+        queue.Build(world, cam, 16f / 9f);
+        Assert.Equal(0UL, queue.VisibleCells & (1UL << stairwell));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_storeys_open_into_each_other_only_through_a_hole_in_the_ceiling_over_the_flight(bool holed)
+    {
+        LevelData house = _content.level;
+        Stair flight = house.stairs[0];
+        var ceilings = house.ceilings.Select(c => c.name == "Ground ceiling" && !holed ? c with { holes = [] } : c).ToList();
+        Assert.Contains(ceilings, c => c.area.Contains(flight.footprint.centerX, flight.footprint.centerZ) && c.top < HouseLevel.Upper);
+        LevelData level = WithCeilings(house, ceilings);
+
+        PortalCells portals = new RoomCells(level).Portals;
+        int walls = level.walls.Where(w => !w.name.StartsWith("Fence", StringComparison.Ordinal)).Sum(w => w.openings.Count);
+        Assert.Equal(walls + (holed ? 1 : 0), portals.PortalCount);
+
+        // Looking straight up from the middle of the flight, the landing shows only through the hole.
+        var cam = new GameObject("eye").AddComponent<Camera>();
+        cam.transform.position = new Vector3(flight.footprint.centerX, 1.6f, flight.footprint.minZ + 0.5f);
+        cam.transform.rotation = Quaternion.Euler(-50f, 0f, 0f);
+        var queue = new RenderQueue();
+        RenderWorld world = Engine.Engine.Current.GetSystem<RenderWorld>();
+        world.portals = portals;
+        queue.Build(world, cam, 16f / 9f);
+        Assert.Equal(holed, (queue.VisibleCells & (1UL << IndexOf("Landing"))) != 0);
+    }
+
+    [Fact]
+    public void The_ground_ceiling_is_open_over_the_flight_and_laid_everywhere_else()
+    {
+        HouseScene house = HushfallScenes.BuildHouse(_content, GameMode.M1_FindRelic);
+        Area flight = _content.level.stairs[0].footprint;
+        Area whole = new(-12f, -8f, 12f, 10f);
+        ModelPart[] ceilings = house.map.GetComponentsInChildren<ModelPart>(true).Where(p => p.name.Contains("ceiling", StringComparison.Ordinal)).ToArray();
+        foreach (string name in new[] { "Ground ceiling", "Upper ceiling" })
+        {
+            ModelPart[] mine = ceilings.Where(p => p.name == name).ToArray();
+            for (float x = whole.minX + 0.05f; x < whole.maxX; x += 0.1f)
+            {
+                for (float z = whole.minZ + 0.05f; z < whole.maxZ; z += 0.1f)
+                {
+                    int over = mine.Count(p => MathF.Abs(x - p.transform.position.x) < p.size.x * 0.5f && MathF.Abs(z - p.transform.position.z) < p.size.z * 0.5f);
+                    int expected = name == "Ground ceiling" && flight.Contains(x, z) ? 0 : 1;
+                    Assert.True(over == expected, $"{name} is laid {over} times over ({x:0.00}, {z:0.00})");
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void Walls_leave_out_only_the_faces_their_rooms_dressings_cover_and_the_roof_is_drawn_only_from_outdoors()
+    {
+        HouseScene house = HushfallScenes.BuildHouse(_content, GameMode.M1_FindRelic);
+        ModelPart[] walls = house.map.transform.Find("Walls")!.GetComponentsInChildren<ModelPart>(true);
+        int undressed = 0;
+        foreach (ModelPart core in walls.Where(p => p.mesh is not null))
+        {
+            Vector3 c = core.transform.position;
+            Vector3 half = core.size * 0.5f;
+            foreach (Vector3 dir in new[] { Vector3.right, Vector3.left, Vector3.up, Vector3.down, Vector3.forward, Vector3.back })
+            {
+                bool drawn = core.mesh!.normals.Any(n => Vector3.Dot(n, dir) > 0.99f);
+                Vector3 face = c + Vector3.Scale(dir, half);
+
+                // A dressing lies against the face and covers it whole.
+                bool covered = walls.Any(d => d != core && d.name.StartsWith(core.name + " (", StringComparison.Ordinal)
+                    && Vector3.Distance(d.transform.position - Vector3.Scale(dir, d.size * 0.5f), face) < 0.01f
+                    && Vector3.Distance(Vector3.Scale(Vector3.one - Abs(dir), d.size), Vector3.Scale(Vector3.one - Abs(dir), core.size)) < 0.001f);
+                Assert.True(drawn != covered, $"{core.name} at {c}: its {dir} face is {(drawn ? "drawn under a dressing" : "left out with nothing over it")}");
+                undressed += covered ? 1 : 0;
+            }
+        }
+
+        Assert.True(undressed > 50, $"only {undressed} faces left out under dressings");
+
+        PortalCells portals = Engine.Engine.Current.GetSystem<RenderWorld>().portals!;
+        ulong outdoors = 1UL << (portals.CellCount - 1);
+        MeshRenderer[] roof = house.map.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.name.Contains("Roof", StringComparison.Ordinal)).ToArray();
+        Assert.NotEmpty(roof);
+        Assert.All(roof, r => Assert.Equal(outdoors, portals.CellsOf(r)));
+    }
+
+    private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.x), MathF.Abs(v.y), MathF.Abs(v.z));
+
+    private static LevelData WithCeilings(LevelData l, IReadOnlyList<Slab> ceilings) => new()
+    {
+        name = l.name,
+        bounds = l.bounds,
+        rooms = l.rooms,
+        slabs = l.slabs,
+        ceilings = ceilings,
+        walls = l.walls,
+        stairs = l.stairs,
+        props = l.props,
+        disguises = l.disguises,
+        hunterWaypoints = l.hunterWaypoints,
+        itemSpawns = l.itemSpawns,
+        missions = l.missions,
+        playerSpawn = l.playerSpawn,
+        escapeSpawn = l.escapeSpawn,
+        hunterSpawn = l.hunterSpawn,
+        botSpawns = l.botSpawns,
+        lookPosOffset = l.lookPosOffset,
+    };
 
     [Fact]
     public void From_the_spawn_in_the_hall_the_upper_floor_is_not_drawn()
