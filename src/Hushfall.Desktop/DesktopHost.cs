@@ -42,6 +42,7 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
     private readonly InputScriptPlayer? _script;
     private readonly NetworkMonitor _network;
     private readonly Func<Vector2, Vector2> _canvasToScreen;
+    private readonly Action<KeyCode> _onHostKey;
     private FontLibrary? _fonts;
     private SceneRenderer? _renderer;
     private readonly SceneTarget _sceneTarget = new();
@@ -129,10 +130,11 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
         }
 
         _canvasToScreen = CanvasToScreen;
+        _onHostKey = OnHostKey;
         PlayerOptions playerOptions = PlayerOptions.Current;
         RenderScaleSetting.MoveFromSettingsFile(_engine.App.persistentDataPath, playerOptions, message => _log.LogWarning("{Message}", message));
         _renderScaleSetting = new RenderScaleSetting(options.RenderScale, playerOptions.renderScale);
-        _input.KeyPressed += OnHostKey;
+        _input.KeyPressed += _onHostKey;
     }
 
     public GameEngine Engine => _engine;
@@ -231,7 +233,7 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
                 ApplyCursor();
                 _input.Poll(_engine.Input, h, dt);
                 SyncCursor();
-                _script?.Apply(_engine.Time.unscaledTime + dt, _engine.Input, _canvasToScreen, OnHostKey, this);
+                _script?.Apply(_engine.Time.unscaledTime + dt, _engine.Input, _canvasToScreen, _onHostKey, this);
             }
 
             long stepStart = Stopwatch.GetTimestamp();
@@ -316,7 +318,7 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
 
     public void Dispose()
     {
-        _input.KeyPressed -= OnHostKey;
+        _input.KeyPressed -= _onHostKey;
         _network.Dispose();
         _textCache?.Dispose();
         _sceneTarget.Dispose();
@@ -448,12 +450,7 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
         RL.Raylib.DrawText(line, 8, 4, 16, RL.Color.Green);
     }
 
-    // Script coordinates are in the units of the first screen canvas (pixels when there is none).
-    private Vector2 CanvasToScreen(Vector2 canvas)
-    {
-        UISystem? ui = _engine.FindSystem<UISystem>();
-        return ui is { canvasCount: > 0 } ? canvas * ui.GetCanvas(0).scaleFactor : canvas;
-    }
+    private Vector2 CanvasToScreen(Vector2 canvas) => ScriptPoint.ToScreen(_engine.FindSystem<UISystem>(), canvas);
 
     bool IScriptPointer.Captured => _input.Captured;
 

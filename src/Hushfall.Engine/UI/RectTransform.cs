@@ -284,6 +284,13 @@ public sealed class RectTransform : Transform
     /// <summary>Whether a world point (screen pixels for a screen canvas) falls inside the rectangle.</summary>
     public bool ContainsWorldPoint(Vector2 worldPoint)
     {
+        // Scaled to nothing (a panel closed by its scale) it covers no point; the inverse would ignore the scale.
+        System.Numerics.Matrix4x4 m = localToWorldMatrix;
+        if ((m.M11 * m.M22) - (m.M12 * m.M21) == 0f)
+        {
+            return false;
+        }
+
         Vector3 local = InverseTransformPoint(new Vector3(worldPoint.x, worldPoint.y, 0f));
         Rect r = rect;
         return local.x >= r.xMin && local.x <= r.xMax && local.y >= r.yMin && local.y <= r.yMax;

@@ -247,12 +247,22 @@ public sealed class UISystem : EngineSystem
     {
         for (int c = _roots.Count - 1; c >= 0; c--)
         {
-            Canvas canvas = _roots[c];
-            if (!TakesInput(canvas))
+            if (Raycast(_roots[c], screenPoint, out result))
             {
-                continue;
+                return true;
             }
+        }
 
+        result = default;
+        return false;
+    }
+
+    /// <summary>The top-most raycast target of one root canvas under a screen point, as of the last UI pass.</summary>
+    public bool Raycast(Canvas canvas, Vector2 screenPoint, out RaycastResult result)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        if (TakesInput(canvas))
+        {
             List<Graphic> list = canvas._drawOrder;
             for (int i = list.Count - 1; i >= 0; i--)
             {

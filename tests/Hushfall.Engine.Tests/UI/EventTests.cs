@@ -51,6 +51,32 @@ public class EventTests : UITest
         Assert.Equal(expected, string.Concat(_clicks));
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 576)]
+    [InlineData(3440, 1440)]
+    public void A_row_scaled_to_nothing_takes_no_click_and_what_is_under_it_gets_it(int width, int height)
+    {
+        Engine.Screen.width = width;
+        Engine.Screen.height = height;
+        Scaler.uiScaleMode = ScaleMode.ScaleWithScreenSize;
+        Scaler.referenceResolution = new Vector2(1280f, 720f);
+        Scaler.matchWidthOrHeight = 1f;
+        float s = height / 720f;
+        NewButton(Root, "under", 0f, 0f, 1280f, 720f);
+
+        // Closed by its scale (as a panel that opens by growing): its chip covers no point at all.
+        RectTransform closed = Element(Root, "closed", 210f, 266f, 860f, 130f);
+        closed.localScale = Vector3.zero;
+        NewButton(closed, "chip", 0f, 0f, 200f, 58f);
+        Step();
+
+        Click((210f * s) + 50f, (266f * s) + 20f); // where the chip was taken to be, unscaled, from the row's corner
+        Click(210f * s, 266f * s);
+
+        Assert.Equal(["under", "under"], _clicks);
+    }
+
     [Fact]
     public void Pointer_events_come_down_up_click_in_order()
     {
