@@ -53,6 +53,10 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
     private Overlay2D? _overlay;
     private TextCache<RL.Texture2D>? _textCache;
     private UiRenderer? _ui;
+    private ScenePreparer? _preparer;
+    private int _prepareAt = -1;
+    private string? _preparedLanguage;
+    private (int w, int h) _preparedSize;
     private readonly List<DebugLine> _debugLines = new();
     private RaylibAudioBackend? _audio;
     private int _appliedFps = -2;
@@ -270,6 +274,7 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
             long swapEnd = Stopwatch.GetTimestamp();
             _textCache!.EndFrame();
             _engine.FindSystem<DebugView>()?.Clear();
+            PrepareWhenDue(w, h);
 
             // The frame's figures end after the swap, where software GL finishes rasterizing the frame.
             double cpu = (ThreadClock.Seconds() - threadStart) * 1000.0;
@@ -357,6 +362,7 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
         _textCache = new TextCache<RL.Texture2D>(new TextRasterizer(new TextShaper(_fonts)), new RaylibTextSink());
         _overlay = new Overlay2D(_renderer.Gpu, _textCache);
         _ui = new UiRenderer(message => _log.LogWarning("{Message}", message));
+        _preparer = new ScenePreparer(_renderer.Gpu, _ui, _textCache);
         var shaper = new TextShaper(_fonts);
         UISystem ui = _engine.GetSystem<UISystem>();
         ui.textMeasurer = new SkiaTextMeasurer(shaper);
@@ -599,6 +605,7 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
         _recorder?.Reserve(ReplayRoomAtLoad);
         // The load runs inside the current frame, which FramesRun counts once the frame ends.
         _steadyFrom = FramesRun + 1 + WarmUpFrames;
+        _prepareAt = FramesRun;
         _steadyCpuMs = 0;
         _stepMs = 0;
         _drawMs = 0;
@@ -606,6 +613,28 @@ internal sealed class DesktopHost : IDisposable, IScriptPointer
         _steadyAllocatingFrames = 0;
         _steadyAllocated = 0;
         _steadyWall = 0;
+    }
+
+    // The scenes are made ready to draw at the end of the frame that loaded them (once their objects have started)
+    // and again at the end of the warm-up, for what the first seconds made; and whenever the language or the
+    // window's size changes what the texts look like.
+    private void PrepareWhenDue(int w, int h)
+    {
+        bool due = FramesRun == _prepareAt || FramesRun == _steadyFrom - 1;
+        if (_prepareAt >= 0 && !due)
+        {
+            due = !ReferenceEquals(_preparedLanguage, Hushfall.Engine.Localization.LocalizationManager.CurrentLanguage) || _preparedSize != (w, h);
+        }
+
+        if (!due)
+        {
+            return;
+        }
+
+        _engine.MakeCurrent();
+        _preparer!.Prepare();
+        _preparedLanguage = Hushfall.Engine.Localization.LocalizationManager.CurrentLanguage;
+        _preparedSize = (w, h);
     }
 
     // The options of the video page that the window and the renderer carry out, each applied when it changes.

@@ -204,6 +204,55 @@ public sealed class TextTests : IDisposable
         Assert.True(cache.Bytes <= cache.BudgetBytes);
     }
 
+    [Fact]
+    public void A_prepared_text_stays_through_unused_frames_and_over_the_budget_until_forgotten()
+    {
+        var sink = new CountingSink();
+        using var cache = new TextCache<int>(new TextRasterizer(_shaper), sink) { EvictAfterFrames = 10 };
+        var style = new TextStyle(30f, Bold: true);
+        TextEntry<int> caption = cache.Prepare("Heavy footsteps", style);
+        TextEntry<int> plain = cache.Get("drawn once", style);
+        for (int frame = 0; frame < 60; frame++)
+        {
+            cache.EndFrame();
+        }
+
+        // Unused for sixty frames and then over the budget: the plain text goes, the prepared one stays.
+        cache.BudgetBytes = 1;
+        cache.EndFrame();
+        Assert.Contains(plain.Texture, sink.Released);
+        Assert.DoesNotContain(caption.Texture, sink.Released);
+        Assert.Equal(1, cache.PreparedCount);
+
+        // Shown in play, it renders nothing and allocates nothing.
+        int renders = cache.Renders;
+        long bytes = SteadyAllocation.Least(() => cache.Get("Heavy footsteps", style));
+        Assert.Same(caption, cache.Get("Heavy footsteps", style));
+        Assert.Equal(renders, cache.Renders);
+        Assert.Equal(0, bytes);
+
+        cache.ForgetPrepared();
+        for (int frame = 0; frame < 30; frame++)
+        {
+            cache.EndFrame();
+        }
+
+        Assert.Contains(caption.Texture, sink.Released);
+        Assert.Equal(0, cache.Count);
+    }
+
+    [Fact]
+    public void Measuring_a_known_width_from_part_of_a_string_allocates_nothing()
+    {
+        var measurer = new SkiaTextMeasurer(_shaper);
+        const string line = "A scream, and heavy footsteps";
+        float whole = measurer.MeasureWidth(line.AsSpan(0, 8), null, 30, Engine.UI.FontStyle.Bold);
+        long bytes = SteadyAllocation.Least(() => measurer.MeasureWidth(line.AsSpan(0, 8), null, 30, Engine.UI.FontStyle.Bold));
+        Assert.Equal(0, bytes);
+        Assert.Equal(whole, measurer.MeasureWidth("A scream", null, 30, Engine.UI.FontStyle.Bold));
+        Assert.NotEqual(whole, measurer.MeasureWidth("A scream", null, 30, Engine.UI.FontStyle.Normal));
+    }
+
     private sealed class CountingSink : ITextTextureSink<int>
     {
         public int Uploads { get; private set; }

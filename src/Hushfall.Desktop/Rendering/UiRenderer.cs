@@ -17,7 +17,6 @@ internal sealed class UiRenderer
 {
     private readonly List<Canvas> _roots = new();
     private readonly Dictionary<UiText, CachedLines> _lines = new();
-    private readonly List<UiText> _stale = new();
     private readonly Vector2[] _polygon = new Vector2[8];
     private readonly ILoggerOnce _warn;
     private int _frame;
@@ -163,44 +162,18 @@ internal sealed class UiRenderer
             return;
         }
 
-        if (!_lines.TryGetValue(text, out CachedLines? cached))
-        {
-            cached = new CachedLines();
-            _lines[text] = cached;
-        }
-
-        cached.lastFrame = _frame;
-        if (cached.version != text.version || cached.lines.Length != count || !ReferenceEquals(cached.source, text.text))
-        {
-            string s = text.text;
-            cached.lines = new string[count];
-            for (int i = 0; i < count; i++)
-            {
-                TextLine line = text.GetLine(i);
-                int start = Math.Clamp(line.start, 0, s.Length);
-                int length = Math.Clamp(line.length, 0, s.Length - start);
-                cached.lines[i] = s.Substring(start, length).TrimEnd();
-            }
-
-            cached.version = text.version;
-            cached.source = s;
-        }
-
-        Transform t = text.transform;
-        float shrink = TextShrink(MathF.Abs(t.lossyScale.y), scale);
-        if (shrink <= 0f)
+        string[] lines = LinesOf(text, count);
+        if (StyleOf(text, scale) is not { } style)
         {
             return;
         }
 
-        float size = MathF.Round(text.resolvedFontSize * scale * shrink * 2f) / 2f;
-        bool bold = text.fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
-        var style = new TextStyle(size, bold);
+        Transform t = text.transform;
         float lineHeight = text.lineHeight;
         Color color = text.drawColor;
         for (int i = 0; i < count; i++)
         {
-            string s = cached.lines[i];
+            string s = lines[i];
             if (s.Length == 0)
             {
                 continue;
@@ -211,6 +184,143 @@ internal sealed class UiRenderer
             Vector3 bottomRight = t.TransformPoint(new Vector3(line.x + MathF.Max(line.width, 1f), line.top - lineHeight, 0f));
             overlay.DrawTextAt(s, style, new Rect(topLeft.x, bottomRight.y, bottomRight.x - topLeft.x, topLeft.y - bottomRight.y), color);
         }
+    }
+
+    /// <summary>
+    /// Lays <paramref name="value"/> out in <paramref name="text"/> as it would be shown, and renders its lines into
+    /// the cache to keep (<see cref="TextCache{TTexture}.Prepare"/>), so that the text given it in play draws without
+    /// work; the text's own string is put back after.
+    /// </summary>
+    public void Prepare(UiText text, string value, TextCache<RL.Texture2D> cache)
+    {
+        // A text not shown yet has not been through a UI pass, so its root canvas is looked up.
+        Canvas? canvas = text.canvas ?? RootCanvasOf(text);
+        if (canvas is null)
+        {
+            return;
+        }
+
+        string shown = text.text;
+        text.text = value;
+        int count = text.lineCount;
+        if (count > 0 && StyleOf(text, canvas.scaleFactor) is { } style)
+        {
+            CachedLines cached = CachedOf(text);
+            string[] lines = new string[count];
+            for (int i = 0; i < count; i++)
+            {
+                lines[i] = LineAt(text, value, i);
+                if (lines[i].Length > 0)
+                {
+                    cache.Prepare(lines[i], style);
+                }
+            }
+
+            cached.prepared ??= new Dictionary<string, string[]>(StringComparer.Ordinal);
+            cached.prepared[value] = lines;
+        }
+
+        text.text = shown;
+    }
+
+    private static Canvas? RootCanvasOf(Component c)
+    {
+        Canvas? root = c.GetComponentInParent<Canvas>(true);
+        while (root?.transform.parent?.GetComponentInParent<Canvas>(true) is { } up)
+        {
+            root = up;
+        }
+
+        return root;
+    }
+
+    private CachedLines CachedOf(UiText text)
+    {
+        if (!_lines.TryGetValue(text, out CachedLines? cached))
+        {
+            cached = new CachedLines();
+            _lines[text] = cached;
+        }
+
+        cached.lastFrame = _frame;
+        return cached;
+    }
+
+    // The text's lines as strings, made again only when its layout changed (a string prepared for it is not made again).
+    private string[] LinesOf(UiText text, int count)
+    {
+        CachedLines cached = CachedOf(text);
+        string s = text.text;
+        if (cached.version == text.version && cached.lines.Length == count && ReferenceEquals(cached.source, s))
+        {
+            return cached.lines;
+        }
+
+        if (cached.prepared is not null && cached.prepared.TryGetValue(s, out string[]? ready) && SameLines(text, s, ready, count))
+        {
+            cached.lines = ready;
+        }
+        else
+        {
+            if (cached.lines.Length != count || (cached.prepared is not null && cached.prepared.ContainsValue(cached.lines)))
+            {
+                cached.lines = new string[count];
+            }
+
+            for (int i = 0; i < count; i++)
+            {
+                cached.lines[i] = LineAt(text, s, i);
+            }
+        }
+
+        cached.version = text.version;
+        cached.source = s;
+        return cached.lines;
+    }
+
+    // A line of the layout: the whole string itself when it is one line with nothing to trim, so that costs nothing.
+    private static string LineAt(UiText text, string s, int i)
+    {
+        TextLine line = text.GetLine(i);
+        int start = Math.Clamp(line.start, 0, s.Length);
+        int length = Math.Clamp(line.length, 0, s.Length - start);
+        return s.Substring(start, length).TrimEnd();
+    }
+
+    // The lines prepared for a string hold while the layout still breaks it the same way (the box or size may have changed).
+    private static bool SameLines(UiText text, string s, string[] ready, int count)
+    {
+        if (ready.Length != count)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            TextLine line = text.GetLine(i);
+            int start = Math.Clamp(line.start, 0, s.Length);
+            int length = Math.Clamp(line.length, 0, s.Length - start);
+            if (!s.AsSpan(start, length).TrimEnd().SequenceEqual(ready[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    // The size and weight a text is rasterized at on a canvas of this scale; null when it is too small to draw.
+    private static TextStyle? StyleOf(UiText text, float scale)
+    {
+        float shrink = TextShrink(MathF.Abs(text.transform.lossyScale.y), scale);
+        if (shrink <= 0f)
+        {
+            return null;
+        }
+
+        float size = MathF.Round(text.resolvedFontSize * scale * shrink * 2f) / 2f;
+        bool bold = text.fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
+        return new TextStyle(size, bold);
     }
 
     /// <summary>
@@ -235,22 +345,25 @@ internal sealed class UiRenderer
         return eighths < 0.125f ? 0f : eighths;
     }
 
+    // Removing while enumerating is allowed for a dictionary. A text with strings prepared for it stays, with them.
     private void ForgetGoneTexts()
     {
         foreach (KeyValuePair<UiText, CachedLines> pair in _lines)
         {
-            if (_frame - pair.Value.lastFrame > 120)
+            if (_frame - pair.Value.lastFrame > 120 && (pair.Value.prepared is null || !pair.Key))
             {
-                _stale.Add(pair.Key);
+                _lines.Remove(pair.Key);
             }
         }
+    }
 
-        foreach (UiText t in _stale)
+    /// <summary>Strings prepared for the texts are forgotten (before a new set is prepared).</summary>
+    public void ForgetPrepared()
+    {
+        foreach (CachedLines c in _lines.Values)
         {
-            _lines.Remove(t);
+            c.prepared = null;
         }
-
-        _stale.Clear();
     }
 
     private static Rect SpriteUv(Sprite? sprite) => sprite?.uvRect ?? new Rect(0f, 0f, 1f, 1f);
@@ -268,6 +381,9 @@ internal sealed class UiRenderer
         public int version = -1;
         public string? source;
         public int lastFrame;
+
+        /// <summary>The lines of each string prepared for the text.</summary>
+        public Dictionary<string, string[]>? prepared;
     }
 
     private sealed class ILoggerOnce(Action<string> write)

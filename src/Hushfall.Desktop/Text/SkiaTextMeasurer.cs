@@ -11,7 +11,9 @@ internal sealed class SkiaTextMeasurer : ITextMeasurer
     private const int MaxRemembered = 8192;
 
     private readonly TextShaper _shaper;
-    private readonly Dictionary<(string text, int size, bool bold), float> _widths = new();
+    // Per size and weight, widths by string, looked up by the span itself so a width already known costs nothing.
+    private readonly Dictionary<(int size, bool bold), Dictionary<string, float>> _widths = new();
+    private int _remembered;
     private readonly float _lineHeightPerSize;
 
     public SkiaTextMeasurer(TextShaper shaper)
@@ -28,16 +30,29 @@ internal sealed class SkiaTextMeasurer : ITextMeasurer
         }
 
         bool bold = style is FontStyle.Bold or FontStyle.BoldAndItalic;
-        var key = (text.ToString(), fontSize, bold);
-        if (!_widths.TryGetValue(key, out float w))
+        if (!_widths.TryGetValue((fontSize, bold), out Dictionary<string, float>? widths))
         {
-            if (_widths.Count >= MaxRemembered)
+            widths = new Dictionary<string, float>(StringComparer.Ordinal);
+            _widths[(fontSize, bold)] = widths;
+        }
+
+        Dictionary<string, float>.AlternateLookup<ReadOnlySpan<char>> lookup = widths.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (!lookup.TryGetValue(text, out float w))
+        {
+            if (_remembered >= MaxRemembered)
             {
-                _widths.Clear();
+                foreach (Dictionary<string, float> d in _widths.Values)
+                {
+                    d.Clear();
+                }
+
+                _remembered = 0;
             }
 
-            w = _shaper.MeasureLine(key.Item1, bold, fontSize);
-            _widths[key] = w;
+            string key = text.ToString();
+            w = _shaper.MeasureLine(key, bold, fontSize);
+            widths[key] = w;
+            _remembered++;
         }
 
         return w;

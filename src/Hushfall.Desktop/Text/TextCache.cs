@@ -17,6 +17,9 @@ internal sealed class TextEntry<TTexture>
 
     public int LastUsedFrame { get; set; }
 
+    /// <summary>Made ready for later (<see cref="TextCache{TTexture}.Prepare"/>): kept however long it goes undrawn.</summary>
+    public bool Prepared { get; set; }
+
     public long Bytes => (long)Bitmap.Width * Bitmap.Height * 4;
 }
 
@@ -24,11 +27,11 @@ internal sealed class TextEntry<TTexture>
 /// Each text rendered once per content, size, weight, wrap width and alignment, kept as a texture while it is
 /// drawn and evicted after <see cref="EvictAfterFrames"/> frames unused or when the cache outgrows its budget.
 /// The colour is not part of the key: it tints the white texture when drawn, so a fading label costs nothing.
+/// A text prepared for later is kept until <see cref="ForgetPrepared"/>, so showing it in play renders nothing.
 /// </summary>
 internal sealed class TextCache<TTexture> : IDisposable
 {
     private readonly Dictionary<Key, TextEntry<TTexture>> _entries = new();
-    private readonly List<Key> _evict = new();
     private readonly TextRasterizer _rasterizer;
     private readonly ITextTextureSink<TTexture> _sink;
     private int _frame;
@@ -66,6 +69,37 @@ internal sealed class TextCache<TTexture> : IDisposable
         return entry;
     }
 
+    /// <summary>Renders the text now if it is not cached, and keeps it until <see cref="ForgetPrepared"/>.</summary>
+    public TextEntry<TTexture> Prepare(string text, TextStyle style)
+    {
+        TextEntry<TTexture> entry = Get(text, style);
+        entry.Prepared = true;
+        return entry;
+    }
+
+    /// <summary>Texts prepared before go back to being kept only while drawn.</summary>
+    public void ForgetPrepared()
+    {
+        foreach (TextEntry<TTexture> e in _entries.Values)
+        {
+            e.Prepared = false;
+        }
+    }
+
+    public int PreparedCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (TextEntry<TTexture> e in _entries.Values)
+            {
+                n += e.Prepared ? 1 : 0;
+            }
+
+            return n;
+        }
+    }
+
     /// <summary>Once per frame after drawing: frees what was not drawn for a while, oldest first past the budget.</summary>
     public void EndFrame()
     {
@@ -75,22 +109,22 @@ internal sealed class TextCache<TTexture> : IDisposable
             return;
         }
 
+        // Removing while enumerating is allowed for a dictionary, and needs no list of keys.
         foreach (KeyValuePair<Key, TextEntry<TTexture>> pair in _entries)
         {
-            if (_frame - pair.Value.LastUsedFrame > EvictAfterFrames)
+            if (!pair.Value.Prepared && _frame - pair.Value.LastUsedFrame > EvictAfterFrames)
             {
-                _evict.Add(pair.Key);
+                Remove(pair.Key);
             }
         }
 
-        RemoveQueued();
         while (Bytes > BudgetBytes && _entries.Count > 0)
         {
             Key oldest = default;
             int oldestFrame = int.MaxValue;
             foreach (KeyValuePair<Key, TextEntry<TTexture>> pair in _entries)
             {
-                if (pair.Value.LastUsedFrame < oldestFrame)
+                if (!pair.Value.Prepared && pair.Value.LastUsedFrame < oldestFrame)
                 {
                     oldestFrame = pair.Value.LastUsedFrame;
                     oldest = pair.Key;
@@ -99,11 +133,10 @@ internal sealed class TextCache<TTexture> : IDisposable
 
             if (oldestFrame >= _frame - 1)
             {
-                break; // everything left was drawn this frame
+                break; // everything left was drawn this frame, or is prepared
             }
 
-            _evict.Add(oldest);
-            RemoveQueued();
+            Remove(oldest);
         }
     }
 
@@ -118,18 +151,13 @@ internal sealed class TextCache<TTexture> : IDisposable
         Bytes = 0;
     }
 
-    private void RemoveQueued()
+    private void Remove(Key k)
     {
-        foreach (Key k in _evict)
+        if (_entries.Remove(k, out TextEntry<TTexture>? e))
         {
-            if (_entries.Remove(k, out TextEntry<TTexture>? e))
-            {
-                Bytes -= e.Bytes;
-                _sink.Release(e.Texture);
-            }
+            Bytes -= e.Bytes;
+            _sink.Release(e.Texture);
         }
-
-        _evict.Clear();
     }
 
     private readonly record struct Key(string Text, TextStyle Style);

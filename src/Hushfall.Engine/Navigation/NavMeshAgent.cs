@@ -8,7 +8,8 @@ namespace Hushfall.Engine.Navigation;
 /// </summary>
 public sealed class NavMeshAgent : Behaviour
 {
-    private readonly List<Vector3> _corners = new(32);
+    // Room for a path across the whole house, so a long one does not grow it in play.
+    private readonly List<Vector3> _corners = new(256);
     private NavigationSystem? _system;
     private int _corner;
     private float _currentSpeed;

@@ -29,6 +29,10 @@ internal sealed class NavMeshPathfinder
         _closed = new int[n];
         _heap = new int[Math.Max(1, n * 4)];
         _heapF = new float[Math.Max(1, n * 4)];
+
+        // A corridor crosses each rectangle at most once, so these never grow in a search.
+        _pathEdges = new List<int>(n);
+        _pathRects = new List<int>(n);
     }
 
     private bool Search(Vector3 start, int startRect, Vector3 end, int endRect)
@@ -165,8 +169,8 @@ internal sealed class NavMeshPathfinder
         }
     }
 
-    private readonly List<int> _pathEdges = new();
-    private readonly List<int> _pathRects = new();
+    private readonly List<int> _pathEdges;
+    private readonly List<int> _pathRects;
 
     // The corridor of the last successful search, start to end.
     private void CollectCorridor(int endRect)

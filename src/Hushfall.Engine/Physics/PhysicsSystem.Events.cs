@@ -8,15 +8,23 @@ namespace Hushfall.Engine;
 
 public sealed partial class PhysicsSystem
 {
-    private readonly Dictionary<long, TriggerPair> _triggerPairs = new();
-    private readonly List<long> _keyBuffer = new();
-    private readonly List<PhysicsEvent> _events = new();
-    private readonly List<Component> _receiverBuffer = new();
+    // Sized for a busy scene from the start (a house with a score of hunters and everything thrown about), so
+    // a step never grows them in play.
+    private const int PairsReady = 512;
+    private const int CollisionPairsReady = 64;
+    private readonly Dictionary<long, TriggerPair> _triggerPairs = new(PairsReady);
+    private readonly List<long> _keyBuffer = new(PairsReady);
+    private readonly List<PhysicsEvent> _events = new(PairsReady * 2);
+    private readonly List<Component> _receiverBuffer = new(64);
     private int _stamp;
 
-    private readonly Dictionary<Arbiter, CollisionPair> _collisionPairs = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Arbiter> _began = new();
-    private readonly List<Arbiter> _ended = new();
+    private readonly Dictionary<Arbiter, CollisionPair> _collisionPairs = new(PairsReady, ReferenceEqualityComparer.Instance);
+    private readonly List<Arbiter> _began = new(PairsReady);
+    private readonly List<Arbiter> _ended = new(PairsReady);
+
+    // Pairs that ended go back for reuse once their exit has been sent; a few are made up front.
+    private readonly Stack<CollisionPair> _sparePairs = new(PairsReady);
+    private readonly List<CollisionPair> _endedPairs = new(PairsReady);
     private readonly Action<Arbiter> _onBegin;
     private readonly Action<Arbiter> _onEnd;
 
@@ -144,7 +152,24 @@ public sealed partial class PhysicsSystem
         _arbiterBuffer.Clear();
     }
 
-    private readonly List<Arbiter> _arbiterBuffer = new();
+    private readonly List<Arbiter> _arbiterBuffer = new(PairsReady);
+
+    private void MakeSparePairs()
+    {
+        for (int i = 0; i < CollisionPairsReady; i++)
+        {
+            _sparePairs.Push(new CollisionPair());
+        }
+    }
+
+    private CollisionPair TakePair(Collider a, Collider b)
+    {
+        CollisionPair pair = _sparePairs.Count > 0 ? _sparePairs.Pop() : new CollisionPair();
+        pair.a = a;
+        pair.b = b;
+        pair.fresh = false;
+        return pair;
+    }
 
     private void DropCollisionPairsOf(RigidBody body)
     {
@@ -158,7 +183,10 @@ public sealed partial class PhysicsSystem
 
         for (int i = 0; i < _arbiterBuffer.Count; i++)
         {
-            _collisionPairs.Remove(_arbiterBuffer[i]);
+            if (_collisionPairs.Remove(_arbiterBuffer[i], out CollisionPair? pair))
+            {
+                _endedPairs.Add(pair);
+            }
         }
 
         _arbiterBuffer.Clear();
@@ -173,6 +201,7 @@ public sealed partial class PhysicsSystem
             if (_collisionPairs.Remove(_ended[i], out CollisionPair? pair))
             {
                 _events.Add(new PhysicsEvent(PhysicsEventKind.CollisionExit, pair.a, pair.b, pair.forA, pair.forB));
+                _endedPairs.Add(pair);
             }
         }
 
@@ -190,7 +219,7 @@ public sealed partial class PhysicsSystem
                 continue;
             }
 
-            var pair = new CollisionPair(a, b);
+            CollisionPair pair = TakePair(a, b);
             _collisionPairs.Add(arb, pair);
             FillCollision(arb, pair);
             _events.Add(new PhysicsEvent(PhysicsEventKind.CollisionEnter, a, b, pair.forA, pair.forB));
@@ -265,6 +294,14 @@ public sealed partial class PhysicsSystem
         }
 
         _events.Clear();
+
+        // A script may look at the collision during its callback only; after the step the pair is free again.
+        for (int i = 0; i < _endedPairs.Count; i++)
+        {
+            _sparePairs.Push(_endedPairs[i]);
+        }
+
+        _endedPairs.Clear();
     }
 
     // Delivers to every script on the collider's object, and on its body's object when that is another one.
@@ -308,17 +345,11 @@ public sealed partial class PhysicsSystem
 
     private sealed class CollisionPair
     {
-        public readonly Collider a;
-        public readonly Collider b;
+        public Collider a = null!;
+        public Collider b = null!;
         public readonly Collision forA = new();
         public readonly Collision forB = new();
         public bool fresh;
-
-        public CollisionPair(Collider a, Collider b)
-        {
-            this.a = a;
-            this.b = b;
-        }
     }
 
     private readonly record struct PhysicsEvent(PhysicsEventKind kind, Collider a, Collider b, Collision? forA, Collision? forB);

@@ -18,13 +18,15 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
     private const int AllLayers = -1;
 
     private readonly World _world;
-    private readonly List<Collider> _colliders = new();
-    private readonly List<Collider> _triggers = new();
-    private readonly List<Rigidbody> _bodies = new();
-    private readonly Dictionary<Shape, Collider> _byShape = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<ulong, Collider> _byShapeId = new();
+    // Room for a whole level with its pools from the start: a pooled object switched on in play joins them without growing them.
+    private const int CollidersReady = 4096;
+    private readonly List<Collider> _colliders = new(CollidersReady);
+    private readonly List<Collider> _triggers = new(256);
+    private readonly List<Rigidbody> _bodies = new(256);
+    private readonly Dictionary<Shape, Collider> _byShape = new(CollidersReady, ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<ulong, Collider> _byShapeId = new(CollidersReady);
     private readonly int[] _layerCollides = new int[32];
-    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new(256);
 
     private int _nextId;
     private int _stepCount;
@@ -40,6 +42,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IBroadPhaseFilter
         };
         _world.BroadPhaseFilter = this;
         Array.Fill(_layerCollides, -1);
+        MakeSparePairs();
         _onBegin = a => _began.Add(a);
         _onEnd = a => _ended.Add(a);
         _rayPre = AcceptProxy;

@@ -10,8 +10,25 @@ namespace Hushfall.Engine.Tweening;
 public sealed class TweenSystem : EngineSystem
 {
     private readonly List<Tween> _active = new(256);
-    private readonly Stack<Tweener> _tweeners = new();
-    private readonly Stack<Sequence> _sequences = new();
+    private readonly Stack<Tweener> _tweeners = new(TweenersReady);
+    private readonly Stack<Sequence> _sequences = new(SequencesReady);
+
+    // Made up front, so the first tweens of a game (a turn, a flash, a heart lost) take a recycled one too.
+    private const int TweenersReady = 64;
+    private const int SequencesReady = 16;
+
+    public TweenSystem()
+    {
+        for (int i = 0; i < TweenersReady; i++)
+        {
+            _tweeners.Push(new Tweener());
+        }
+
+        for (int i = 0; i < SequencesReady; i++)
+        {
+            _sequences.Push(new Sequence());
+        }
+    }
 
     /// <summary>Drives shakes; seeded so runs repeat.</summary>
     internal RandomSource Random { get; } = new(0x7EE4);

@@ -20,4 +20,13 @@ public sealed class CaptionBook
     }
 
     public bool TryGet(AudioClip clip, out CaptionLine line) => _lines.TryGetValue(clip, out line);
+
+    /// <summary>Every line's term (one per clip, so a term may come more than once).</summary>
+    public void CollectTerms(List<string> into)
+    {
+        foreach (CaptionLine line in _lines.Values)
+        {
+            into.Add(line.term);
+        }
+    }
 }

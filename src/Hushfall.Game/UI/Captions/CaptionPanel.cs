@@ -1,5 +1,6 @@
 using Hushfall.Engine;
 using Hushfall.Engine.Localization;
+using Hushfall.Engine.UI;
 using Hushfall.Game.Actors;
 using Hushfall.Game.Options;
 
@@ -12,7 +13,7 @@ namespace Hushfall.Game.UI.Captions;
 /// sound round the view as the player turns. Newest lines go at the bottom; with every row taken the oldest
 /// line gives way.
 /// </summary>
-public sealed class CaptionPanel : MonoBehaviour
+public sealed class CaptionPanel : MonoBehaviour, IShowsLater
 {
     public CaptionRow[] rows = Array.Empty<CaptionRow>();
 
@@ -46,6 +47,46 @@ public sealed class CaptionPanel : MonoBehaviour
         }
 
         return lines;
+    }
+
+    /// <summary>
+    /// Every row's texts in the current language and its arrow's pictures, made ready by the host at a load; a
+    /// track is kept ready for each line too (the sounds may have come after this panel started).
+    /// </summary>
+    public void CollectShownLater(ShownLater later)
+    {
+        ReadyTracks();
+        var terms = new List<string>();
+        CaptionBook.Current.CollectTerms(terms);
+        foreach (CaptionRow? row in rows)
+        {
+            if (row is null)
+            {
+                continue;
+            }
+
+            foreach (Sprite? sprite in row.arrowSprites)
+            {
+                later.Sprite(sprite);
+            }
+
+            foreach (string term in terms)
+            {
+                later.Text(row.text, LocalizationManager.GetTranslation(term));
+            }
+        }
+    }
+
+    protected override void Start() => ReadyTracks();
+
+    // A line for every sound that has one can be followed at once without making anything in play.
+    private void ReadyTracks()
+    {
+        int lines = CaptionBook.Current.Count;
+        while (_spare.Count + _tracks.Count < lines)
+        {
+            _spare.Push(new Track());
+        }
     }
 
     protected override void OnEnable()

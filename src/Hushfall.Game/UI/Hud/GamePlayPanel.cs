@@ -52,6 +52,10 @@ public class GamePlayPanel : BasePanel, IGamePlayHud
 
     public Image? jumpScaleImage;
 
+    private TweenCallback?[] _hidePiece = Array.Empty<TweenCallback?>();
+    private TweenCallback? _jumpFadeOut;
+    private float _jumpFall;
+
     /// <summary>The mode sections: [0] Find Relic, [1] Hide and Seek, [2] Escape.</summary>
     public GameObject?[] modeGameplay = new GameObject?[3];
 
@@ -241,7 +245,27 @@ public class GamePlayPanel : BasePanel, IGamePlayHud
         Image image = jumpScaleImage;
         image.DOKill();
         (float peak, float rise, float fall) = JumpScareFlash(Hushfall.Game.Options.PlayerOptions.Current);
-        image.DOFade(peak, rise).OnComplete(() => image.DOFade(0f, fall));
+        _jumpFall = fall;
+        MakeFadeEnds();
+        image.DOFade(peak, rise).OnComplete(_jumpFadeOut);
+    }
+
+    // What the fades do when they end, made once, so a catch in play makes nothing new.
+    private void MakeFadeEnds()
+    {
+        if (_hidePiece.Length != heathBar.Length)
+        {
+            _hidePiece = new TweenCallback?[heathBar.Length];
+            for (int i = 0; i < heathBar.Length; i++)
+            {
+                if (heathBar[i] is { } piece)
+                {
+                    _hidePiece[i] = () => piece.gameObject.SetActive(false);
+                }
+            }
+        }
+
+        _jumpFadeOut ??= () => jumpScaleImage?.DOFade(0f, _jumpFall);
     }
 
     /// <summary>
@@ -281,7 +305,8 @@ public class GamePlayPanel : BasePanel, IGamePlayHud
             return;
         }
 
-        piece.DOFade(0f, 0.5f).OnComplete(() => piece.gameObject.SetActive(false));
+        MakeFadeEnds();
+        piece.DOFade(0f, 0.5f).OnComplete(_hidePiece[index]);
     }
 
     /// <summary>Lights relic icon <paramref name="index"/> (relics found so far, from 1).</summary>
@@ -482,6 +507,8 @@ public class GamePlayPanel : BasePanel, IGamePlayHud
         SetPausedHere(pause);
         mode.ToggleGame(pause);
     }
+
+    protected override void Start() => MakeFadeEnds();
 
     protected override void Awake()
     {
