@@ -22,15 +22,19 @@ internal sealed class SceneRenderer : IDisposable
     private readonly System.Numerics.Vector4[] _lightPos = new System.Numerics.Vector4[RenderQueue.MaxLights];
     private readonly System.Numerics.Vector4[] _lightColor = new System.Numerics.Vector4[RenderQueue.MaxLights];
     private readonly System.Numerics.Vector4[] _lightDir = new System.Numerics.Vector4[RenderQueue.MaxLights];
-    private readonly float[] _lightInner = new float[RenderQueue.MaxLights];
+    private readonly System.Numerics.Vector2[] _lightShape = new System.Numerics.Vector2[RenderQueue.MaxLights];
     private readonly System.Numerics.Vector4[] _drawPos = new System.Numerics.Vector4[RenderQueue.MaxLightsPerDraw];
     private readonly System.Numerics.Vector4[] _drawColor = new System.Numerics.Vector4[RenderQueue.MaxLightsPerDraw];
     private readonly System.Numerics.Vector4[] _drawDir = new System.Numerics.Vector4[RenderQueue.MaxLightsPerDraw];
-    private readonly float[] _drawInner = new float[RenderQueue.MaxLightsPerDraw];
-    private readonly RL.Shader _lit;
+    private readonly System.Numerics.Vector2[] _drawShape = new System.Numerics.Vector2[RenderQueue.MaxLightsPerDraw];
+
+    // One lit shader for each number of lights a draw can have, and one for unlit materials.
+    private readonly RL.Shader[] _lit = new RL.Shader[RenderQueue.MaxLightsPerDraw + 1];
+    private readonly Locations[] _loc = new Locations[RenderQueue.MaxLightsPerDraw + 1];
+    private readonly RL.Shader _unlit;
+    private readonly Locations _unlitLoc;
     private readonly RL.Shader _outline;
     private readonly RL.Texture2D _particleTexture;
-    private readonly Locations _loc;
     private readonly int _outlineWidthLoc;
     private RL.Material _material;
     private RL.Material _outlineMaterial;
@@ -38,12 +42,18 @@ internal sealed class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        _lit = RL.Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        _outline = RL.Raylib.LoadShaderFromMemory(Shaders.OutlineVertex, Shaders.OutlineFragment);
-        _loc = new Locations(_lit);
+        for (int n = 0; n < _lit.Length; n++)
+        {
+            _lit[n] = Load(Shaders.LitVertex, Shaders.LitFragment(n), $"lit with {n} lights");
+            _loc[n] = new Locations(_lit[n]);
+        }
+
+        _unlit = Load(Shaders.LitVertex, Shaders.UnlitFragment, "unlit");
+        _unlitLoc = new Locations(_unlit);
+        _outline = Load(Shaders.OutlineVertex, Shaders.OutlineFragment, "outline");
         _outlineWidthLoc = RL.Raylib.GetShaderLocation(_outline, "outlineWidth");
         _material = RL.Raylib.LoadMaterialDefault();
-        _material.Shader = _lit;
+        _material.Shader = _lit[0];
         _outlineMaterial = RL.Raylib.LoadMaterialDefault();
         _outlineMaterial.Shader = _outline;
         RL.Image glow = RL.Raylib.GenImageGradientRadial(64, 64, 0f, RL.Color.White, RL.Color.Blank);
@@ -52,10 +62,10 @@ internal sealed class SceneRenderer : IDisposable
         RL.Raylib.SetTextureFilter(_particleTexture, RL.TextureFilter.Bilinear);
     }
 
-    /// <summary>Renderers drawn in the last frame (after culling).</summary>
     /// <summary>The player's exposure, 1 as the scene was lit (the brightness screen sets it).</summary>
     public float Exposure { get; set; } = 1f;
 
+    /// <summary>Renderers drawn in the last frame (after culling).</summary>
     public int DrawnLastFrame { get; private set; }
 
     /// <summary>Renderers left out in the last frame: outside the view, or behind walls.</summary>
@@ -131,11 +141,29 @@ internal sealed class SceneRenderer : IDisposable
         RL.Rlgl.SetClipPlanes(0.01, 1000.0);
     }
 
+    // Raylib falls back to its default shader when one does not build; drawing the house with it would look
+    // broken without a word, so a shader that does not build stops the start instead.
+    private static RL.Shader Load(string vertex, string fragment, string what)
+    {
+        RL.Shader shader = RL.Raylib.LoadShaderFromMemory(vertex, fragment);
+        if (shader.Id == 0 || shader.Id == RL.Rlgl.GetShaderIdDefault())
+        {
+            throw new InvalidOperationException($"The {what} shader did not build on this OpenGL (see the log above).");
+        }
+
+        return shader;
+    }
+
     public void Dispose()
     {
         _gpu.Dispose();
         RL.Raylib.UnloadTexture(_particleTexture);
-        RL.Raylib.UnloadShader(_lit);
+        foreach (RL.Shader lit in _lit)
+        {
+            RL.Raylib.UnloadShader(lit);
+        }
+
+        RL.Raylib.UnloadShader(_unlit);
         RL.Raylib.UnloadShader(_outline);
     }
 
@@ -171,32 +199,37 @@ internal sealed class SceneRenderer : IDisposable
     {
         RL.Mesh mesh = _gpu.Get(item.mesh);
         Material m = item.material;
+        int count = m.unlit ? 0 : item.lightCount;
+        RL.Shader shader = m.unlit ? _unlit : _lit[count];
+        ref readonly Locations loc = ref m.unlit ? ref _unlitLoc : ref _loc[count];
+        _material.Shader = shader;
         RL.MaterialMap* map = &_material.Maps[(int)RL.MaterialMapIndex.Albedo];
         map->Color = ToRl(m.color);
         map->Texture = m.mainTexture is null ? DefaultTexture() : _gpu.Get(m.mainTexture);
         var uv = new System.Numerics.Vector4(m.mainTextureScale.x, m.mainTextureScale.y, m.mainTextureOffset.x, m.mainTextureOffset.y);
-        RL.Raylib.SetShaderValue(_lit, _loc.uvTransform, uv, RL.ShaderUniformDataType.Vec4);
-        Color e = m.emissionColor;
-        RL.Raylib.SetShaderValue(_lit, _loc.emission, new NVector3(e.r, e.g, e.b), RL.ShaderUniformDataType.Vec3);
-        RL.Raylib.SetShaderValue(_lit, _loc.unlit, m.unlit ? 1 : 0, RL.ShaderUniformDataType.Int);
-        // The draw's own lights, in the shader's fixed places.
-        int count = item.lightCount;
-        for (int k = 0; k < count; k++)
+        RL.Raylib.SetShaderValue(shader, loc.uvTransform, uv, RL.ShaderUniformDataType.Vec4);
+        if (!m.unlit)
         {
-            int i = item.LightAt(k);
-            _drawPos[k] = _lightPos[i];
-            _drawColor[k] = _lightColor[i];
-            _drawDir[k] = _lightDir[i];
-            _drawInner[k] = _lightInner[i];
+            Color e = m.emissionColor;
+            RL.Raylib.SetShaderValue(shader, loc.emission, new NVector3(e.r, e.g, e.b), RL.ShaderUniformDataType.Vec3);
         }
 
-        RL.Raylib.SetShaderValue(_lit, _loc.drawLightCount, count, RL.ShaderUniformDataType.Int);
+        // The draw's own lights, in the shader's fixed places.
         if (count > 0)
         {
-            RL.Raylib.SetShaderValueV(_lit, _loc.lightPos, _drawPos, RL.ShaderUniformDataType.Vec4, count);
-            RL.Raylib.SetShaderValueV(_lit, _loc.lightColor, _drawColor, RL.ShaderUniformDataType.Vec4, count);
-            RL.Raylib.SetShaderValueV(_lit, _loc.lightDir, _drawDir, RL.ShaderUniformDataType.Vec4, count);
-            RL.Raylib.SetShaderValueV(_lit, _loc.lightInner, _drawInner, RL.ShaderUniformDataType.Float, count);
+            for (int k = 0; k < count; k++)
+            {
+                int i = item.LightAt(k);
+                _drawPos[k] = _lightPos[i];
+                _drawColor[k] = _lightColor[i];
+                _drawDir[k] = _lightDir[i];
+                _drawShape[k] = _lightShape[i];
+            }
+
+            RL.Raylib.SetShaderValueV(shader, loc.lightPos, _drawPos, RL.ShaderUniformDataType.Vec4, count);
+            RL.Raylib.SetShaderValueV(shader, loc.lightColor, _drawColor, RL.ShaderUniformDataType.Vec4, count);
+            RL.Raylib.SetShaderValueV(shader, loc.lightDir, _drawDir, RL.ShaderUniformDataType.Vec4, count);
+            RL.Raylib.SetShaderValueV(shader, loc.lightShape, _drawShape, RL.ShaderUniformDataType.Vec2, count);
         }
 
         if (m.doubleSided)
@@ -311,31 +344,60 @@ internal sealed class SceneRenderer : IDisposable
 
     private void SetFrameUniforms(RenderWorld world, Camera cam)
     {
-        Color amb = world.ambientLight;
-        RL.Raylib.SetShaderValue(_lit, _loc.ambient, new NVector3(amb.r, amb.g, amb.b), RL.ShaderUniformDataType.Vec3);
-        RL.Raylib.SetShaderValue(_lit, _loc.viewPos, ToGl(cam.transform.position), RL.ShaderUniformDataType.Vec3);
-        Color fog = world.fogColor;
-        RL.Raylib.SetShaderValue(_lit, _loc.fogColor, new NVector3(fog.r, fog.g, fog.b), RL.ShaderUniformDataType.Vec3);
-        var range = world.fog ? new System.Numerics.Vector2(world.fogStart, world.fogEnd) : default;
-        RL.Raylib.SetShaderValue(_lit, _loc.fogRange, range, RL.ShaderUniformDataType.Vec2);
-        RL.Raylib.SetShaderValue(_lit, _loc.exposure, Hushfall.Game.Options.Brightness.Gain * Exposure, RL.ShaderUniformDataType.Float);
+        float gain = Hushfall.Game.Options.Brightness.Gain * Exposure;
+        for (int n = 0; n < _lit.Length; n++)
+        {
+            SetFrameUniforms(_lit[n], _loc[n], world, cam, gain);
+        }
 
+        SetFrameUniforms(_unlit, _unlitLoc, world, cam, gain);
         ReadOnlySpan<VisibleLight> lights = _queue.Lights;
         for (int i = 0; i < lights.Length; i++)
         {
             Light l = lights[i].light;
             Vector3 pos = lights[i].position;
             Vector3 fwd = lights[i].direction;
-            NVector3 gp = ToGl(l.type == LightType.Directional ? fwd : pos);
-            NVector3 gd = ToGl(fwd);
-            float half = Mathf.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Mathf.Deg2Rad;
-            float inner = half * (1f - Mathf.Clamp01(l.spotSoftness));
-            _lightPos[i] = new System.Numerics.Vector4(gp, l.range);
-            _lightColor[i] = new System.Numerics.Vector4(l.color.r * l.intensity, l.color.g * l.intensity, l.color.b * l.intensity, (float)l.type);
-            _lightDir[i] = new System.Numerics.Vector4(gd, MathF.Cos(half));
-            _lightInner[i] = MathF.Cos(inner);
+            float range = MathF.Max(l.range, 0.001f);
+            NVector3 color = new(l.color.r * l.intensity, l.color.g * l.intensity, l.color.b * l.intensity);
+            switch (l.type)
+            {
+                case LightType.Directional:
+                    // Everywhere the same way and as strong: a far position that does not move with the pixel.
+                    _lightPos[i] = new System.Numerics.Vector4(ToGl(-fwd), 0f);
+                    _lightColor[i] = new System.Numerics.Vector4(color, 0f);
+                    _lightDir[i] = new System.Numerics.Vector4(ToGl(fwd), -2f);
+                    _lightShape[i] = new System.Numerics.Vector2(-1f, 0f);
+                    break;
+                case LightType.Spot:
+                    float half = Mathf.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Mathf.Deg2Rad;
+                    float inner = half * (1f - Mathf.Clamp01(l.spotSoftness));
+                    float cosOuter = MathF.Cos(half);
+                    _lightPos[i] = new System.Numerics.Vector4(ToGl(pos), 1f / (range * range));
+                    _lightColor[i] = new System.Numerics.Vector4(color, 1f);
+                    _lightDir[i] = new System.Numerics.Vector4(ToGl(fwd), cosOuter);
+                    _lightShape[i] = new System.Numerics.Vector2(MathF.Max(MathF.Cos(inner), cosOuter + 0.0001f), RenderQueue.FalloffPerSquareMetre);
+                    break;
+                default:
+                    // A point light is a spot whose cone takes in every way.
+                    _lightPos[i] = new System.Numerics.Vector4(ToGl(pos), 1f / (range * range));
+                    _lightColor[i] = new System.Numerics.Vector4(color, 1f);
+                    _lightDir[i] = new System.Numerics.Vector4(ToGl(fwd), -2f);
+                    _lightShape[i] = new System.Numerics.Vector2(-1f, RenderQueue.FalloffPerSquareMetre);
+                    break;
+            }
         }
+    }
 
+    private static void SetFrameUniforms(RL.Shader shader, in Locations loc, RenderWorld world, Camera cam, float gain)
+    {
+        Color amb = world.ambientLight;
+        RL.Raylib.SetShaderValue(shader, loc.ambient, new NVector3(amb.r, amb.g, amb.b), RL.ShaderUniformDataType.Vec3);
+        RL.Raylib.SetShaderValue(shader, loc.viewPos, ToGl(cam.transform.position), RL.ShaderUniformDataType.Vec3);
+        Color fog = world.fogColor;
+        RL.Raylib.SetShaderValue(shader, loc.fogColor, new NVector3(fog.r, fog.g, fog.b), RL.ShaderUniformDataType.Vec3);
+        var range = world.fog ? new System.Numerics.Vector2(world.fogStart, world.fogEnd) : default;
+        RL.Raylib.SetShaderValue(shader, loc.fogRange, range, RL.ShaderUniformDataType.Vec2);
+        RL.Raylib.SetShaderValue(shader, loc.exposure, gain, RL.ShaderUniformDataType.Float);
     }
 
     private static RL.Texture2D DefaultTexture() => new() { Id = RL.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
@@ -346,14 +408,12 @@ internal sealed class SceneRenderer : IDisposable
     {
         public readonly int uvTransform;
         public readonly int emission;
-        public readonly int unlit;
         public readonly int ambient;
         public readonly int viewPos;
-        public readonly int drawLightCount;
         public readonly int lightPos;
         public readonly int lightColor;
         public readonly int lightDir;
-        public readonly int lightInner;
+        public readonly int lightShape;
         public readonly int fogColor;
         public readonly int fogRange;
         public readonly int exposure;
@@ -362,14 +422,12 @@ internal sealed class SceneRenderer : IDisposable
         {
             uvTransform = RL.Raylib.GetShaderLocation(s, "uvTransform");
             emission = RL.Raylib.GetShaderLocation(s, "emission");
-            unlit = RL.Raylib.GetShaderLocation(s, "unlit");
             ambient = RL.Raylib.GetShaderLocation(s, "ambient");
             viewPos = RL.Raylib.GetShaderLocation(s, "viewPos");
-            drawLightCount = RL.Raylib.GetShaderLocation(s, "drawLightCount");
             lightPos = RL.Raylib.GetShaderLocation(s, "lightPos");
             lightColor = RL.Raylib.GetShaderLocation(s, "lightColor");
             lightDir = RL.Raylib.GetShaderLocation(s, "lightDir");
-            lightInner = RL.Raylib.GetShaderLocation(s, "lightInner");
+            lightShape = RL.Raylib.GetShaderLocation(s, "lightShape");
             fogColor = RL.Raylib.GetShaderLocation(s, "fogColor");
             fogRange = RL.Raylib.GetShaderLocation(s, "fogRange");
             exposure = RL.Raylib.GetShaderLocation(s, "exposure");

@@ -24,11 +24,14 @@ internal static class Shaders
         }
         """;
 
-    // Each draw's lights (at most 8), copied in for the draw: xyz position or unit direction, w range. Colour: rgb
-    // times intensity, w the type (0 spot, 1 directional, 2 point). Spot: xyz unit direction, w the cosine of the
-    // outer cone; lightInner the cosine where the fade ends. The loop is written out, so every light is read at a
-    // fixed place: software GL then reads each value once for a block of pixels instead of once a pixel.
-    public const string LitFragment = """
+    // A draw's lights, copied in for the draw: xyz position (a directional light: the way its light goes,
+    // reversed), w one over the range squared. Colour: rgb times intensity, w how much the position moves with
+    // the pixel (1, or 0 for a directional light). Direction: xyz the spot's unit direction, w the cosine of the
+    // outer cone (below -1 for a point light). Shape: x the cosine where the fade ends, y the distance falloff
+    // (0 for a directional light). One formula serves every kind, with no branches: software GL runs both sides
+    // of a branch for a block of pixels anyway, so a shader is built for each number of lights, and a light
+    // past its range or outside its cone comes out exactly zero.
+    private const string LitFragmentHead = """
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -36,79 +39,94 @@ internal static class Shaders
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
-        uniform int unlit;
         uniform vec3 ambient;
         uniform vec3 viewPos;
-        uniform int drawLightCount;
-        uniform vec4 lightPos[8];
-        uniform vec4 lightColor[8];
-        uniform vec4 lightDir[8];
-        uniform float lightInner[8];
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform float exposure;
         out vec4 finalColor;
 
-        vec3 lightFrom(vec4 lp, vec4 lc, vec4 ld, float li, vec3 n)
+        """;
+
+    private const string LitFragmentLights = """
+        uniform vec4 lightPos[LIGHTS];
+        uniform vec4 lightColor[LIGHTS];
+        uniform vec4 lightDir[LIGHTS];
+        uniform vec2 lightShape[LIGHTS];
+
+        vec3 lightFrom(vec4 lp, vec4 lc, vec4 ld, vec2 ls, vec3 n)
         {
-            vec3 l;
-            float atten = 1.0;
-            if (lc.w > 0.5 && lc.w < 1.5)
-            {
-                l = -lp.xyz;
-            }
-            else
-            {
-                // Past its range a light adds nothing, and outside a spot's cone neither.
-                vec3 d = lp.xyz - fragPosition;
-                float len2 = dot(d, d);
-                float range = max(lp.w, 0.001);
-                if (len2 >= range * range)
-                {
-                    return vec3(0.0);
-                }
-                float len = max(sqrt(len2), 0.0001);
-                l = d / len;
-                if (lc.w < 0.5)
-                {
-                    float c = dot(-l, ld.xyz);
-                    if (c <= ld.w)
-                    {
-                        return vec3(0.0);
-                    }
-                    atten = smoothstep(ld.w, max(li, ld.w + 0.0001), c);
-                }
-                float r = len / range;
-                float fall = 1.0 - r * r;
-                atten *= fall * fall / (1.0 + 0.35 * len2);
-            }
+            vec3 d = lp.xyz - fragPosition * lc.w;
+            float len2 = max(dot(d, d), 1e-8);
+            vec3 l = d * inversesqrt(len2);
+            float spot = smoothstep(ld.w, ls.x, dot(-l, ld.xyz));
+            float fall = clamp(1.0 - len2 * lp.w, 0.0, 1.0);
+            float atten = spot * fall * fall / (1.0 + ls.y * len2);
             // Slightly wrapped diffuse keeps faces turned away from a lamp from going pitch black.
             float ndl = clamp((dot(n, l) + 0.15) / 1.15, 0.0, 1.0);
             return lc.rgb * (ndl * atten);
         }
 
-        #define LIGHT(k) if (drawLightCount > k) light += lightFrom(lightPos[k], lightColor[k], lightDir[k], lightInner[k], n);
+        """;
+
+    private const string LitFragmentMain = """
+        float fogAmount()
+        {
+            float dist = length(viewPos - fragPosition);
+            return fogRange.y > fogRange.x ? clamp((dist - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
+        }
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 light = ambient;
+        LIGHTS_ADDED
+            vec3 color = base.rgb * light + emission;
+            // Exposure curve: the dark stays as it is, while a wall right in front of the flashlight keeps
+            // its texture instead of burning out to a flat blob.
+            color = vec3(1.0) - exp(-exposure * color);
+            finalColor = vec4(mix(color, fogColor, fogAmount()), base.a);
+        }
+        """;
+
+    /// <summary>The most lights one draw's shader takes.</summary>
+    public const int MaxLights = 8;
+
+    /// <summary>The lit fragment shader for a draw of exactly <paramref name="lights"/> lights (0 to <see cref="MaxLights"/>).</summary>
+    public static string LitFragment(int lights)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(lights);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(lights, MaxLights);
+        var added = new System.Text.StringBuilder();
+        for (int k = 0; k < lights; k++)
+        {
+            added.Append(System.Globalization.CultureInfo.InvariantCulture, $"    light += lightFrom(lightPos[{k}], lightColor[{k}], lightDir[{k}], lightShape[{k}], n);\n");
+        }
+
+        string lightsPart = lights == 0 ? string.Empty : LitFragmentLights.Replace("LIGHTS", lights.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        return LitFragmentHead + lightsPart + LitFragmentMain.Replace("LIGHTS_ADDED\n", added.ToString(), StringComparison.Ordinal);
+    }
+
+    /// <summary>For unlit materials: the texture and colour, half fogged.</summary>
+    public const string UnlitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
 
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
             float dist = length(viewPos - fragPosition);
             float fog = fogRange.y > fogRange.x ? clamp((dist - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
-            if (unlit == 1)
-            {
-                finalColor = vec4(mix(base.rgb, fogColor, fog * 0.5), base.a);
-                return;
-            }
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            vec3 light = ambient;
-            LIGHT(0) LIGHT(1) LIGHT(2) LIGHT(3) LIGHT(4) LIGHT(5) LIGHT(6) LIGHT(7)
-            vec3 color = base.rgb * light + emission;
-            // Exposure curve: the dark stays as it is, while a wall right in front of the flashlight keeps
-            // its texture instead of burning out to a flat blob.
-            color = vec3(1.0) - exp(-exposure * color);
-            color = mix(color, fogColor, fog);
-            finalColor = vec4(color, base.a);
+            finalColor = vec4(mix(base.rgb, fogColor, fog * 0.5), base.a);
         }
         """;
 

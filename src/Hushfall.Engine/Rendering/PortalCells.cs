@@ -154,6 +154,43 @@ public sealed class PortalCells
     }
 
     /// <summary>
+    /// The cells a light at <paramref name="position"/> can shine into (a bit per cell): its own, and those beyond
+    /// each opening within <paramref name="range"/> of it, opening after opening, so walls stop it and doorways let
+    /// it through. Every bit when the light is in no cell.
+    /// </summary>
+    public ulong LightReach(Vector3 position, float range)
+    {
+        int start = CellAt(position);
+        if (start < 0)
+        {
+            return ulong.MaxValue;
+        }
+
+        float reach2 = range * range;
+        ulong reached = 1UL << start;
+        ulong frontier = reached;
+        for (int depth = 0; depth < MaxDepth && frontier != 0; depth++)
+        {
+            ulong next = 0;
+            for (int i = 0; i < _portals.Count; i++)
+            {
+                Portal p = _portals[i];
+                bool fromA = (frontier & (1UL << p.a)) != 0 && (reached & (1UL << p.b)) == 0;
+                bool fromB = (frontier & (1UL << p.b)) != 0 && (reached & (1UL << p.a)) == 0;
+                if ((fromA || fromB) && p.box.SqrDistance(position) < reach2)
+                {
+                    next |= fromA ? 1UL << p.b : 1UL << p.a;
+                }
+            }
+
+            reached |= next;
+            frontier = next;
+        }
+
+        return reached;
+    }
+
+    /// <summary>
     /// Whether a box placed in <paramref name="cells"/> shows through the part of the screen its cells were seen
     /// through in the last <see cref="Visible"/> (a garden seen through one window shows only there), and where:
     /// <paramref name="clip"/> is that part of the screen, outside which nothing of the box can be seen.

@@ -67,12 +67,12 @@ public sealed class RenderQueue
         _fogReach = world.fog && world.fogEnd > world.fogStart ? world.fogEnd : float.PositiveInfinity;
 
         VisibleCells = world.portals?.Visible(cam, _planes, aspect) ?? ulong.MaxValue;
-        CollectLights(world, camPos, ct.forward);
+        CollectLights(world, camPos, ct.forward, world.portals);
         CollectRenderers(world, cam, camPos);
         CollectParticles(world, cam, camPos);
     }
 
-    private void CollectLights(RenderWorld world, Vector3 camPos, Vector3 camForward)
+    private void CollectLights(RenderWorld world, Vector3 camPos, Vector3 camForward, PortalCells? portals)
     {
         _lightCount = 0;
         IReadOnlyList<Light> lights = world.Lights;
@@ -91,6 +91,7 @@ public sealed class RenderQueue
                 position = l.followsCamera ? camPos : t.position,
                 direction = l.followsCamera ? camForward : t.forward,
                 everywhere = l.followsCamera || l.type == LightType.Directional,
+                cells = ulong.MaxValue,
             };
             if (v.everywhere)
             {
@@ -108,6 +109,12 @@ public sealed class RenderQueue
 
                 float gap = MathF.Max(0f, dist - range);
                 v.score = Brightness(l) / (1f + (gap * gap));
+
+                // Walls stop a lamp's light: it reaches only its own room and what lies through the openings near it.
+                if (portals is not null)
+                {
+                    v.cells = portals.LightReach(v.position, range);
+                }
             }
 
             Insert(v);
@@ -168,18 +175,26 @@ public sealed class RenderQueue
             }
 
             ScreenRect clip = ScreenRect.Full;
-            if (portals is not null && visibleCells != ulong.MaxValue)
+            ulong cells = ulong.MaxValue;
+            if (portals is not null)
             {
-                ulong cells = portals.CellsOf(r);
-                if (cells != 0 && !portals.Seen(cells, b, out clip))
+                cells = portals.CellsOf(r);
+                if (cells != 0 && visibleCells != ulong.MaxValue && !portals.Seen(cells, b, out clip))
                 {
                     behindWalls++;
                     continue;
                 }
+
+                // A renderer not placed (a thing that moves) is lit as the room it is in.
+                if (cells == 0)
+                {
+                    int at = portals.CellAt(b.center);
+                    cells = at < 0 ? ulong.MaxValue : 1UL << at;
+                }
             }
 
             var item = new DrawItem { renderer = r, mesh = mesh, material = material, bounds = b, clip = clip };
-            PickLights(ref item);
+            PickLights(ref item, cells);
             if (material.isTransparent)
             {
                 item.distance = Vector3.Distance(b.center, camPos);
@@ -198,8 +213,9 @@ public sealed class RenderQueue
         CulledByPortals = behindWalls;
     }
 
-    // Every light that lights everything (they sort first), then the strongest whose range reaches the bounds.
-    private void PickLights(ref DrawItem item)
+    // Every light that lights everything (they sort first), then the strongest whose range reaches the bounds
+    // and that can shine into one of the draw's cells.
+    private void PickLights(ref DrawItem item, ulong cells)
     {
         int n = 0;
         uint bits = 0;
@@ -219,7 +235,7 @@ public sealed class RenderQueue
             ref readonly VisibleLight v = ref _lights[i];
             float range = v.light.range;
             float d2 = item.bounds.SqrDistance(v.position);
-            if (d2 > range * range)
+            if (d2 > range * range || (v.cells & cells) == 0)
             {
                 continue;
             }
@@ -305,6 +321,9 @@ public sealed class RenderQueue
         return true;
     }
 
+    /// <summary>How fast a light thins with the distance squared, on top of the fade to its range.</summary>
+    public const float FalloffPerSquareMetre = 0.35f;
+
     /// <summary>
     /// How much of a light's brightness reaches <paramref name="distance"/> metres away, as the lit shader fades it:
     /// the square of one less the squared share of its range, over one plus a little of the distance squared.
@@ -313,7 +332,7 @@ public sealed class RenderQueue
     {
         float r = distance / MathF.Max(range, 0.001f);
         float fall = MathF.Max(0f, 1f - (r * r));
-        return fall * fall / (1f + (0.35f * distance * distance));
+        return fall * fall / (1f + (FalloffPerSquareMetre * distance * distance));
     }
 
     private static float Brightness(Light l) => l.intensity * MathF.Max(l.color.r, MathF.Max(l.color.g, l.color.b));

@@ -14,6 +14,9 @@ public struct VisibleLight
     /// <summary>Directional lights and the flashlight light every draw; the others only what their range reaches.</summary>
     public bool everywhere;
 
+    /// <summary>The cells of <see cref="RenderWorld.portals"/> the light can shine into; every bit without portals.</summary>
+    public ulong cells;
+
     /// <summary>Brightness over one plus the squared distance from the camera to the light's reach: higher goes first.</summary>
     public float score;
 }

@@ -147,6 +147,66 @@ public sealed class PortalCellsTests : EngineTest
         }));
     }
 
+    [Theory]
+    [InlineData(-1f, 2.5f, 3f, 0b011ul)]   // near A's door: A and B
+    [InlineData(-4.5f, 0.5f, 3f, 0b001ul)] // A's far corner, the door beyond its reach: A only
+    [InlineData(3f, 2.5f, 6f, 0b111ul)]    // in B, both doors within reach
+    [InlineData(-1f, 2.5f, 6f, 0b111ul)]   // in A, reaching B's far door through A's: on into C
+    [InlineData(-1f, 2.5f, 0.5f, 0b001ul)] // a weak lamp a metre from the door stays in A
+    [InlineData(2.5f, 8f, 3f, 0b100ul)]    // in C, the door 3.2 m away: C only
+    public void A_lamp_shines_into_its_room_and_through_the_openings_it_reaches(float x, float z, float range, ulong expected)
+    {
+        Assert.Equal(expected, _cells.LightReach(new Vector3(x, 1.5f, z), range));
+    }
+
+    [Fact]
+    public void A_lamp_in_no_room_may_shine_anywhere()
+    {
+        Assert.Equal(ulong.MaxValue, _cells.LightReach(new Vector3(20f, 1f, 20f), 5f));
+    }
+
+    [Fact]
+    public void Walls_stop_a_lamp_from_lighting_the_next_room_but_not_what_stands_in_its_own()
+    {
+        // A lamp in C 3 m from the wall it shares with B and farther than its range from their door; its
+        // range reaches B's floor.
+        var go = new GameObject("lamp in C");
+        go.transform.position = new Vector3(0.5f, 1.5f, 8f);
+        Light lamp = go.AddComponent<Light>();
+        lamp.type = LightType.Point;
+        lamp.range = 4f;
+        lamp.intensity = 1f;
+
+        // Seen from B with C's door in view, so C's floor and the hunter standing in C are drawn too.
+        Camera cam = CameraAt(new Vector3(4.25f, 1.5f, 1f), yaw: 0f);
+        Build(cam);
+
+        Assert.Equal(0, LampsOn(Find(_inB)));
+        Assert.Equal(1, LampsOn(Find(_inC)));
+        Assert.Equal(1, LampsOn(Find(_unplaced)));
+
+        // Moved into B, weaker, it lights B's floor; the hunter in C, behind the wall, is no longer lit by it.
+        go.transform.position = new Vector3(1f, 1.5f, 4.5f);
+        lamp.range = 3f;
+        Build(cam);
+        Assert.Equal(1, LampsOn(Find(_inB)));
+        Assert.Equal(0, LampsOn(Find(_unplaced)));
+    }
+
+    private int LampsOn(DrawItem item)
+    {
+        int lamps = 0;
+        for (int k = 0; k < item.lightCount; k++)
+        {
+            if (!_queue.Lights[item.LightAt(k)].everywhere)
+            {
+                lamps++;
+            }
+        }
+
+        return lamps;
+    }
+
     private void Build(Camera cam) => _queue.Build(Engine.GetSystem<RenderWorld>(), cam, 16f / 9f);
 
     private bool Drawn(Renderer r)
