@@ -11,24 +11,12 @@ namespace Hushfall.Content.Tests.Scenes;
 
 /// <summary>The shipped house with its sounds: the hunter's voice and tread are captioned on screen, from their side.</summary>
 [Collection(SceneCollection.Name)]
-public sealed class CaptionSceneTests : IDisposable
+public sealed class CaptionSceneTests : SceneTest
 {
-    private const float Frame = 1f / 60f;
-    private readonly GameContent _content;
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("hushfall-captions").FullName;
-    private readonly Engine.Engine _engine;
-
     public CaptionSceneTests(ContentFixture f)
+        : base(f, "hushfall-captions")
     {
-        _content = f.Content;
-        _engine = new Engine.Engine(new EngineOptions { Seed = 5, DataDirectory = _dataDir });
         HushfallScenes.Register(_engine, _content);
-    }
-
-    public void Dispose()
-    {
-        _engine.Dispose();
-        Directory.Delete(_dataDir, true);
     }
 
     [Fact]

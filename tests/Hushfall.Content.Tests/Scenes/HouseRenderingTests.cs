@@ -8,23 +8,12 @@ namespace Hushfall.Content.Tests.Scenes;
 
 /// <summary>How the still house is cut for drawing: batches per room, the rooms' openings, the lamps per batch.</summary>
 [Collection(SceneCollection.Name)]
-public sealed class HouseRenderingTests : IDisposable
+public sealed class HouseRenderingTests : SceneTest
 {
-    private readonly GameContent _content;
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("hushfall-render").FullName;
-    private readonly Engine.Engine _engine;
-
     public HouseRenderingTests(ContentFixture f)
+        : base(f, "hushfall-render")
     {
-        _content = f.Content;
-        _engine = new Engine.Engine(new EngineOptions { Seed = 5, DataDirectory = _dataDir });
         HushfallScenes.Register(_engine, _content);
-    }
-
-    public void Dispose()
-    {
-        _engine.Dispose();
-        Directory.Delete(_dataDir, true);
     }
 
     [Fact]

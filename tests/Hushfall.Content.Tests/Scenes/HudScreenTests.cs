@@ -13,14 +13,12 @@ namespace Hushfall.Content.Tests.Scenes;
 
 /// <summary>The HUD as the game builds it, in a Find Relic game opened from the boot scene.</summary>
 [Collection(SceneCollection.Name)]
-public sealed class HudScreenTests : IDisposable
+public sealed class HudScreenTests : SceneTest
 {
-    private readonly Engine.Engine _engine;
-
     public HudScreenTests(ContentFixture f)
+        : base(f, "hushfall-hud")
     {
-        _engine = new Engine.Engine(new EngineOptions { Seed = 5, DataDirectory = Directory.CreateTempSubdirectory("hushfall-hud").FullName });
-        HushfallScenes.Register(_engine, f.Content);
+        HushfallScenes.Register(_engine, _content);
         SceneManager.LoadScene(0);
         Frames(2);
         GameManager.Instance!.SetGameMode(GameMode.M1_FindRelic);
@@ -34,16 +32,6 @@ public sealed class HudScreenTests : IDisposable
     private GamePlayPanel Hud { get; }
 
     private HouseScene House { get; }
-
-    public void Dispose() => _engine.Dispose();
-
-    private void Frames(int n)
-    {
-        for (int i = 0; i < n; i++)
-        {
-            _engine.Step(1f / 60f);
-        }
-    }
 
     private void Tap(KeyCode key)
     {

@@ -11,25 +11,20 @@ namespace Hushfall.Content.Tests.Scenes;
 
 /// <summary>The options in the shipped house: the volumes reach every kind of sound, and losing focus pauses the game.</summary>
 [Collection(SceneCollection.Name)]
-public sealed class OptionsSceneTests : IDisposable
+public sealed class OptionsSceneTests : SceneTest
 {
-    private const float Frame = 1f / 60f;
-    private readonly GameContent _content;
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("hushfall-options-scene").FullName;
-    private readonly Engine.Engine _engine;
-    private readonly SilentAudioBackend _audio = new();
+    private readonly SilentAudioBackend _audio;
 
     public OptionsSceneTests(ContentFixture f)
+        : this(f, new SilentAudioBackend())
     {
-        _content = f.Content;
-        _engine = new Engine.Engine(new EngineOptions { Seed = 5, DataDirectory = _dataDir, AudioBackend = _audio });
-        HushfallScenes.Register(_engine, _content, GameMode.M1_FindRelic);
     }
 
-    public void Dispose()
+    private OptionsSceneTests(ContentFixture f, SilentAudioBackend audio)
+        : base(f, "hushfall-options-scene", audio: audio)
     {
-        _engine.Dispose();
-        Directory.Delete(_dataDir, true);
+        _audio = audio;
+        HushfallScenes.Register(_engine, _content, GameMode.M1_FindRelic);
     }
 
     private void EnterGame()

@@ -14,31 +14,11 @@ namespace Hushfall.Content.Tests.Scenes;
 
 /// <summary>A gamepad on the shipped screens: the highlight moves, A presses, B steps back, and the prompts follow the device.</summary>
 [Collection(SceneCollection.Name)]
-public sealed class PadTests : IDisposable
+public sealed class PadTests : SceneTest
 {
-    private const float Frame = 1f / 60f;
-    private readonly GameContent _content;
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("hushfall-pad").FullName;
-    private readonly Engine.Engine _engine;
-
     public PadTests(ContentFixture f)
+        : base(f, "hushfall-pad", seed: 3)
     {
-        _content = f.Content;
-        _engine = new Engine.Engine(new EngineOptions { Seed = 3, DataDirectory = _dataDir });
-    }
-
-    public void Dispose()
-    {
-        _engine.Dispose();
-        Directory.Delete(_dataDir, true);
-    }
-
-    private void Frames(int n)
-    {
-        for (int i = 0; i < n; i++)
-        {
-            _engine.Step(Frame);
-        }
     }
 
     private void Tap(KeyCode key)

@@ -13,51 +13,13 @@ using Hushfall.Game.Core;
 
 namespace Hushfall.Content.Tests.Scenes;
 
-/// <summary>All content, loaded once for the scene tests (the assets do not belong to any one engine).</summary>
-public sealed class ContentFixture
-{
-    public ContentFixture()
-    {
-        using var engine = new Engine.Engine(new EngineOptions { Seed = 3 });
-        Content = GameContent.Load();
-    }
-
-    public GameContent Content { get; }
-}
-
-[CollectionDefinition(Name)]
-public sealed class SceneCollection : ICollectionFixture<ContentFixture>
-{
-    // The scene tests share the content loaded once; each has its own engine, so they run beside the other tests.
-    public const string Name = "Scenes";
-}
-
 [Collection(SceneCollection.Name)]
-public sealed class SceneTests : IDisposable
+public sealed class SceneTests : SceneTest
 {
-    private readonly GameContent _content;
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("hushfall-scenes").FullName;
-    private readonly Engine.Engine _engine;
-
     public SceneTests(ContentFixture f)
+        : base(f, "hushfall-scenes")
     {
-        _content = f.Content;
-        _engine = new Engine.Engine(new EngineOptions { Seed = 5, DataDirectory = _dataDir });
         HushfallScenes.Register(_engine, _content);
-    }
-
-    public void Dispose()
-    {
-        _engine.Dispose();
-        Directory.Delete(_dataDir, true);
-    }
-
-    private void Frames(int n)
-    {
-        for (int i = 0; i < n; i++)
-        {
-            _engine.Step(1f / 60f);
-        }
     }
 
     [Fact]
@@ -378,129 +340,5 @@ public sealed class SceneTests : IDisposable
         PlayerPrefs.Save();
         HouseScene house = HushfallScenes.BuildHouse(_content, GameMode.M1_FindRelic);
         Assert.True(house.hunter.hunterAudioSource!.mute);
-    }
-}
-
-[Collection(SceneCollection.Name)]
-public sealed class JumpScareTests : IDisposable
-{
-    private readonly Engine.Engine _engine = new(new EngineOptions { Seed = 5, DataDirectory = Directory.CreateTempSubdirectory("hushfall-scare").FullName });
-
-    public void Dispose() => _engine.Dispose();
-
-    [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void The_jump_scare_puts_the_hunters_face_right_in_front_of_the_eye(int index)
-    {
-        Player player = Actors.BuildPlayer(new Marker("p", Vector3.zero));
-        player.jumpScaleTransform!.localPosition = new Vector3(0f, -0.25f, 0.55f); // popped up, as the catch does
-        player.hunterObject[index].SetActive(true);
-        _engine.Step(1f / 60f);
-        Transform cam = player.playerController!.cam!;
-        Transform head = player.hunterObject[index].transform.Find("Hips/Chest/Head")
-            ?? player.hunterObject[index].GetComponentsInChildren<Transform>().First(t => t.name == "Head mesh");
-        Vector3 local = Quaternion.Inverse(cam.rotation) * (head.GetComponentInChildren<ModelPart>()!.transform.position - cam.position);
-        Assert.InRange(local.z, 0.2f, 0.6f);
-        Assert.InRange(MathF.Abs(local.x), 0f, 0.05f);
-        Assert.InRange(MathF.Abs(local.y), 0f, 0.1f);
-    }
-}
-
-[Collection(SceneCollection.Name)]
-public sealed class WalkTests : IDisposable
-{
-    private readonly GameContent _content;
-    private readonly Engine.Engine _engine;
-
-    public WalkTests(ContentFixture f)
-    {
-        _content = f.Content;
-        _engine = new Engine.Engine(new EngineOptions { Seed = 5, DataDirectory = Directory.CreateTempSubdirectory("hushfall-walk").FullName });
-    }
-
-    public void Dispose()
-    {
-        _engine.Dispose();
-    }
-
-    private HouseScene WalkFrom(Vector3 at)
-    {
-        HouseScene house = HushfallScenes.BuildHouse(_content, GameMode.M1_FindRelic, new DevView(at, 0f, 0f, null));
-        house.hunter.gameObject.SetActive(false); // a walk, not a chase
-        Step(30); // settle on the floor
-        return house;
-    }
-
-    private void Step(int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            _engine.Step(1f / 60f);
-        }
-    }
-
-    [Fact]
-    public void Shift_toggles_running_and_the_player_covers_more_ground()
-    {
-        // Down the hall from its south end, where two seconds at either pace stay clear of the far wall.
-        HouseScene house = WalkFrom(new Vector3(0f, 0f, -7.5f));
-        float start = house.player.transform.position.z;
-        _engine.Input.SetKey(KeyCode.W, true);
-        Step(60);
-        float walked = house.player.transform.position.z - start;
-
-        _engine.Input.SetKey(KeyCode.LeftShift, true);
-        Step(1);
-        _engine.Input.SetKey(KeyCode.LeftShift, false);
-        float from = house.player.transform.position.z;
-        Step(60);
-        float ran = house.player.transform.position.z - from;
-        Assert.True(ran > walked * 1.3f, $"walked {walked} m, then ran {ran} m in the same time");
-
-        // A second press walks again.
-        _engine.Input.SetKey(KeyCode.LeftShift, true);
-        Step(1);
-        _engine.Input.SetKey(KeyCode.LeftShift, false);
-        Assert.Equal(2.5f, house.player.playerController!.speedMove);
-    }
-
-    [Fact]
-    public void Space_jumps_off_the_floor_and_lands_again()
-    {
-        HouseScene house = WalkFrom(new Vector3(0f, 0f, -6.5f));
-        float floor = house.player.transform.position.y;
-        _engine.Input.SetKey(KeyCode.Space, true);
-        Step(1);
-        _engine.Input.SetKey(KeyCode.Space, false);
-        float top = floor;
-        for (int i = 0; i < 90; i++)
-        {
-            Step(1);
-            top = MathF.Max(top, house.player.transform.position.y);
-        }
-
-        Assert.True(top > floor + 0.8f, $"the jump rose only to {top} from {floor}");
-        Assert.InRange(house.player.transform.position.y, floor - 0.05f, floor + 0.05f);
-    }
-
-    [Fact]
-    public void Holding_w_walks_the_player_up_the_stairs_to_the_landing()
-    {
-        // Stand at the foot of the flight, facing up it, and hold W.
-        HouseScene house = HushfallScenes.BuildHouse(_content, GameMode.M1_FindRelic, new DevView(new Vector3(2.1f, 0f, 1.4f), 0f, 0f, null));
-        house.hunter.gameObject.SetActive(false); // a walk, not a chase
-        Assert.NotNull(ActorSeams.joystick);
-        _engine.Input.SetKey(KeyCode.W, true);
-        for (int i = 0; i < 60 * 6; i++)
-        {
-            _engine.Step(1f / 60f);
-        }
-
-        Vector3 at = house.player.transform.position;
-        Assert.True(at.y > HouseLevel.Upper - 0.3f, $"the player only got to {at}");
-        Assert.True(at.z > 8f, $"the player stopped at {at}");
     }
 }

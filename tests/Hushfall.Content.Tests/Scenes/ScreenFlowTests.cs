@@ -14,19 +14,13 @@ namespace Hushfall.Content.Tests.Scenes;
 
 /// <summary>The real scenes driven as a player does: the pointer on the screens, the interact action in the house.</summary>
 [Collection(SceneCollection.Name)]
-public sealed class ScreenFlowTests : IDisposable
+public sealed class ScreenFlowTests : SceneTest
 {
-    private const float Frame = 1f / 60f;
-
-    private readonly GameContent _content;
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("hushfall-flow").FullName;
-    private readonly Engine.Engine _engine;
     private readonly List<string> _errors = new();
 
     public ScreenFlowTests(ContentFixture f)
+        : base(f, "hushfall-flow", seed: 11)
     {
-        _content = f.Content;
-        _engine = new Engine.Engine(new EngineOptions { Seed = 11, DataDirectory = _dataDir });
         _engine.Logged += (level, message, _) =>
         {
             if (level >= LogLevel.Error)
@@ -35,20 +29,6 @@ public sealed class ScreenFlowTests : IDisposable
             }
         };
         HushfallScenes.Register(_engine, _content);
-    }
-
-    public void Dispose()
-    {
-        _engine.Dispose();
-        Directory.Delete(_dataDir, true);
-    }
-
-    private void Frames(int n)
-    {
-        for (int i = 0; i < n; i++)
-        {
-            _engine.Step(Frame);
-        }
     }
 
     /// <summary>A left click in the middle of the control, as the desktop's pointer gives it (press, release).</summary>
