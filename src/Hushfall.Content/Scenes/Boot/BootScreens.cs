@@ -76,15 +76,7 @@ public static class BootScreens
             go.transform.SetParent(parent, false);
         }
 
-        go.AddComponent<Canvas>().sortingOrder = order;
-        CanvasScaler scaler = go.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = ScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = new Vector2(UiRoot.ReferenceWidth, UiRoot.ReferenceHeight);
-        scaler.screenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
-        CanvasScalerFitter fitter = go.AddComponent<CanvasScalerFitter>();
-        fitter.width = UiRoot.ReferenceWidth;
-        fitter.height = UiRoot.ReferenceHeight;
-        fitter.Fit();
+        ScreenKit.ScreenCanvas(go, order);
         return go;
     }
 

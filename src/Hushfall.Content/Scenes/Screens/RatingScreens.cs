@@ -41,17 +41,8 @@ public static class RatingScreens
         var go = new GameObject("Rating sheet", typeof(RectTransform));
         go.transform.SetParent(holder, false);
         go.SetActive(false);
-        Canvas canvas = go.AddComponent<Canvas>();
-        canvas.sortingOrder = SheetOrder;
+        Canvas canvas = ScreenKit.ScreenCanvas(go, SheetOrder);
         canvas.enabled = false;
-        CanvasScaler scaler = go.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = ScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = new Vector2(UiRoot.ReferenceWidth, UiRoot.ReferenceHeight);
-        scaler.screenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
-        CanvasScalerFitter fitter = go.AddComponent<CanvasScalerFitter>();
-        fitter.width = UiRoot.ReferenceWidth;
-        fitter.height = UiRoot.ReferenceHeight;
-        fitter.Fit();
         RatePackage sheet = go.AddComponent<RatePackage>();
         sheet.canvas = canvas;
         sheet.canvasGroup = go.AddComponent<CanvasGroup>();

@@ -29,6 +29,25 @@ public static class ScreenKit
     public static readonly Color ButtonTint = new(0.45f, 0.11f, 0.09f, 0.95f);
     public static readonly Color CardTint = new(0.1f, 0.08f, 0.08f, 0.9f);
 
+    /// <summary>
+    /// Makes <paramref name="go"/> a screen canvas drawn at <paramref name="order"/> whose 1280x720 layout stays
+    /// whole at any window size: scaled by height on a window at least 16:9 wide, by width on a taller one.
+    /// </summary>
+    public static Canvas ScreenCanvas(GameObject go, int order)
+    {
+        Canvas canvas = go.AddComponent<Canvas>();
+        canvas.sortingOrder = order;
+        CanvasScaler scaler = go.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = ScaleMode.ScaleWithScreenSize;
+        scaler.referenceResolution = new Vector2(UiRoot.ReferenceWidth, UiRoot.ReferenceHeight);
+        scaler.screenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
+        CanvasScalerFitter fitter = go.AddComponent<CanvasScalerFitter>();
+        fitter.width = UiRoot.ReferenceWidth;
+        fitter.height = UiRoot.ReferenceHeight;
+        fitter.Fit();
+        return canvas;
+    }
+
     /// <summary>An element filling its parent.</summary>
     public static RectTransform Stretch(Transform parent, string name)
         => UIBuilder.Stretch(parent, name);

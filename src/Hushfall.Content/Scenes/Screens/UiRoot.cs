@@ -32,15 +32,8 @@ public static class UiRoot
         var rootObject = new GameObject("UI", typeof(RectTransform));
         rootObject.SetActive(false);
         rootObject.AddComponent<DontDestroy>();
-        rootObject.AddComponent<Canvas>().sortingOrder = 10;
-        CanvasScaler scaler = rootObject.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = ScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = new Vector2(ReferenceWidth, ReferenceHeight);
-        scaler.screenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
-        CanvasScalerFitter fitter = rootObject.AddComponent<CanvasScalerFitter>();
-        fitter.width = ReferenceWidth;
-        fitter.height = ReferenceHeight;
-        fitter.Fit();
+        ScreenKit.ScreenCanvas(rootObject, 10);
+        CanvasScaler scaler = rootObject.GetComponent<CanvasScaler>()!;
         UiScaleOption size = rootObject.AddComponent<UiScaleOption>();
         size.scaler = scaler;
         size.designResolution = new Vector2(ReferenceWidth, ReferenceHeight);
