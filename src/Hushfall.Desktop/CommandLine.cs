@@ -42,6 +42,9 @@ internal sealed class HostOptions
     /// <summary>The 3D view's share of the window's resolution for this run (over the video option), or null for the option's.</summary>
     public float? RenderScale { get; set; }
 
+    /// <summary>Hunters in the mode scenes: the game's own and, past one, hunters' models walking the waypoints (a load test).</summary>
+    public int Hunters { get; set; } = 1;
+
     /// <summary>A screen opened as soon as the player could open it, for screenshots.</summary>
     public DevScreen? Show { get; set; }
 
@@ -70,6 +73,9 @@ internal static class CommandLine
 {
     private const int MaxScriptBytes = 16 << 20;
 
+    /// <summary>The most hunters <c>--hunters</c> puts in a scene.</summary>
+    public const int MaxHunters = 20;
+
     public const string Usage = """
         Usage: Hushfall [options]
 
@@ -96,6 +102,8 @@ internal static class CommandLine
                                 (-50 to 60, negative looks down), going straight into Find Relic with the first hunter;
                                 with HUNTER (0 to 3) that hunter stands still 3 m ahead
           --end win|lose        end each game that way 3 s after it starts (to see the end screen)
+          --hunters N           a load test: N hunters (1 to 20) in the mode scenes, the game's own and N-1 of the
+                                hunters' models walking the waypoints, animated and drawn, with no part in the game
           --replay FILE         play a recorded game (replays/ in the data directory keeps the last 20) frame for
                                 frame, and say whether it played as it was recorded; the saves are not touched
           --headless            with --replay, play it without a window or a display
@@ -136,7 +144,7 @@ internal static class CommandLine
                     continue;
             }
 
-            if (arg is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--input-script" or "--windowed" or "--view" or "--service" or "--end" or "--render-scale" or "--show" or "--replay"))
+            if (arg is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--input-script" or "--windowed" or "--view" or "--service" or "--end" or "--render-scale" or "--show" or "--replay" or "--hunters"))
             {
                 return Fail($"unknown option '{args[i]}'");
             }
@@ -223,6 +231,14 @@ internal static class CommandLine
                 return ParseView(value, out DevView view) is { } viewError ? viewError : SetView(o, view);
             case "--end":
                 return SetEnd(o, value);
+            case "--hunters":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int hunters) || hunters < 1 || hunters > MaxHunters)
+                {
+                    return $"--hunters needs a whole number from 1 to {MaxHunters}, not '{value}'";
+                }
+
+                o.Hunters = hunters;
+                return null;
             case "--render-scale":
                 if (Rendering.RenderScale.Parse(value, out float scale) is { } scaleError)
                 {

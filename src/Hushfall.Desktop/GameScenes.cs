@@ -23,7 +23,8 @@ internal static class GameScenes
     /// <param name="clockStart">The wall-clock time the run started at: the services' clock runs from it with the engine's real time, so a replay stamps and schedules as the recording did.</param>
     /// <param name="zone">The time zone the services' clock reads local time in.</param>
     /// <param name="offerBrightness">Offers the brightness screen on the first launch.</param>
-    public static void Register(GameEngine engine, bool menu, DevView? view = null, IReadOnlyList<string>? serviceOverrides = null, bool? endAs = null, DevScreen? show = null, DateTimeOffset? clockStart = null, TimeZoneInfo? zone = null, bool offerBrightness = false)
+    /// <param name="hunters">Hunters in the mode scenes (a load test past one).</param>
+    public static void Register(GameEngine engine, bool menu, DevView? view = null, IReadOnlyList<string>? serviceOverrides = null, bool? endAs = null, DevScreen? show = null, DateTimeOffset? clockStart = null, TimeZoneInfo? zone = null, bool offerBrightness = false, int hunters = 1)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ServiceSettings settings = ServiceSettingsFile.Load(engine.App.persistentDataPath, serviceOverrides);
@@ -35,6 +36,6 @@ internal static class GameScenes
             Hushfall.Game.UI.Options.BrightnessOffer.Enable();
         }
 
-        HushfallScenes.Register(engine.SceneRegistry, view is not null && !menu ? GameMode.M1_FindRelic : GameMode.None, 0, view, endAs, show);
+        HushfallScenes.Register(engine.SceneRegistry, view is not null && !menu ? GameMode.M1_FindRelic : GameMode.None, 0, view, endAs, show, hunters);
     }
 }

@@ -69,7 +69,7 @@ try
     DesktopHost host;
     try
     {
-        host = new DesktopHost(options, engine => GameScenes.Register(engine, options.Menu, options.View, options.ServiceOverrides, options.EndAs, options.Show, clockStart, TimeZoneInfo.Local, offerBrightness), recording);
+        host = new DesktopHost(options, engine => GameScenes.Register(engine, options.Menu, options.View, options.ServiceOverrides, options.EndAs, options.Show, clockStart, TimeZoneInfo.Local, offerBrightness, options.Hunters), recording);
     }
     catch (Exception e)
     {

@@ -42,6 +42,18 @@ public sealed class CommandLineTests
         Assert.True(CommandLine.Parse(["--end", "win"]).Options!.EndAs);
         Assert.True(CommandLine.Parse(["--frames=5"]).Options!.Frames == 5, "--flag=value works too");
         Assert.Null(o.Show);
+        Assert.Equal(1, o.Hunters);
+    }
+
+    [Theory]
+    [InlineData("1", 1)]
+    [InlineData("20", 20)]
+    [InlineData("7", 7)]
+    public void Hunters_for_a_load_test_are_read_from_1_to_20(string value, int hunters)
+    {
+        Assert.Equal(hunters, CommandLine.Parse(["--hunters", value]).Options!.Hunters);
+        Assert.Equal(hunters, CommandLine.Parse(["--hunters=" + value]).Options!.Hunters);
+        Assert.Contains("--hunters", CommandLine.Usage, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -78,6 +90,11 @@ public sealed class CommandLineTests
     [InlineData("--show", "pause")]
     [InlineData("--show", "Settings")]
     [InlineData("--show")]
+    [InlineData("--hunters", "0")]
+    [InlineData("--hunters", "21")]
+    [InlineData("--hunters", "-1")]
+    [InlineData("--hunters", "two")]
+    [InlineData("--hunters")]
     public void A_bad_flag_or_value_is_refused_with_a_reason(params string[] args)
     {
         ParseResult r = CommandLine.Parse(args);

@@ -48,13 +48,13 @@ public static class HushfallScenes
     /// first scene that needs it, once the engine is running, and kept for every later load.
     /// </summary>
     /// <param name="show">A screen the boot scene opens as soon as the player could, for screenshots.</param>
-    public static void Register(SceneRegistry registry, GameMode startMode = GameMode.None, int startHunter = 0, DevView? view = null, bool? endAs = null, DevScreen? show = null)
+    public static void Register(SceneRegistry registry, GameMode startMode = GameMode.None, int startHunter = 0, DevView? view = null, bool? endAs = null, DevScreen? show = null, int hunters = 1)
     {
         GameContent? loaded = null;
-        Register(registry, () => loaded ??= GameContent.Load(), startMode, startHunter, view, endAs, show);
+        Register(registry, () => loaded ??= GameContent.Load(), startMode, startHunter, view, endAs, show, hunters);
     }
 
-    private static void Register(SceneRegistry registry, Func<GameContent> content, GameMode startMode, int startHunter, DevView? view, bool? endAs, DevScreen? show = null)
+    private static void Register(SceneRegistry registry, Func<GameContent> content, GameMode startMode, int startHunter, DevView? view, bool? endAs, DevScreen? show = null, int hunters = 1)
     {
         registry.Register(Boot, _ =>
         {
@@ -67,9 +67,9 @@ public static class HushfallScenes
             }
         });
         registry.Register(MainMenu, _ => BuildMainMenu(content()));
-        registry.Register(FindRelic, _ => EndAs(BuildHouse(content(), GameMode.M1_FindRelic, view), endAs));
-        registry.Register(HideAndSeek, _ => EndAs(BuildHouse(content(), GameMode.M2_HideAndSeek, view), endAs));
-        registry.Register(Escape, _ => EndAs(BuildHouse(content(), GameMode.M3_Escape, view), endAs));
+        registry.Register(FindRelic, _ => EndAs(BuildHouse(content(), GameMode.M1_FindRelic, view, hunters), endAs));
+        registry.Register(HideAndSeek, _ => EndAs(BuildHouse(content(), GameMode.M2_HideAndSeek, view, hunters), endAs));
+        registry.Register(Escape, _ => EndAs(BuildHouse(content(), GameMode.M3_Escape, view, hunters), endAs));
     }
 
     private static void EndAs(HouseScene house, bool? endAs)
@@ -143,7 +143,9 @@ public static class HushfallScenes
     /// A mode scene: the house, its markers, the player and the hunter, and the mode's own objects. With a
     /// <paramref name="view"/> the player starts there instead of at the mode's spawn.
     /// </summary>
-    public static HouseScene BuildHouse(GameContent content, GameMode mode, DevView? view = null)
+    /// <paramref name="hunters"/> above one adds that many hunters' models less one, walking the waypoints (a
+    /// developer's load test: they have no part in the game).
+    public static HouseScene BuildHouse(GameContent content, GameMode mode, DevView? view = null, int hunters = 1)
     {
         LevelData level = content.level;
 
@@ -189,6 +191,7 @@ public static class HushfallScenes
             content.meshes.Attach(ht.soundPoint);
         }
 
+        AddCrowd(content, waypoints, hunters - 1);
         var scene = new HouseScene
         {
             mode = mode,
@@ -230,6 +233,22 @@ public static class HushfallScenes
 
         Singletons.Current.Set(scene);
         return scene;
+    }
+
+    // Hunters' models walking the waypoints, each from its own waypoint, the four hunters in turn.
+    private static void AddCrowd(GameContent content, Transform[] waypoints, int count)
+    {
+        for (int i = 1; i <= count && waypoints.Length > 0; i++)
+        {
+            var walker = new GameObject("Crowd hunter " + i);
+            walker.transform.position = waypoints[i % waypoints.Length].position;
+            HunterModel model = Hunters.Build(i % Hunters.Count, walker.transform);
+            content.meshes.Attach(model.gameObject);
+            walker.AddComponent<NavMeshAgent>().speed = 2f;
+            CrowdWalker roam = walker.AddComponent<CrowdWalker>();
+            roam.waypoints = waypoints;
+            roam.next = i;
+        }
     }
 
     // The still house merged per room and material, and the rooms' openings handed to the renderer.

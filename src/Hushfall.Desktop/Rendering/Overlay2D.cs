@@ -17,6 +17,14 @@ public enum ImageFill
 /// <summary>Uploads rendered texts as Raylib textures.</summary>
 internal sealed class RaylibTextSink : ITextTextureSink<RL.Texture2D>
 {
+    /// <summary>Made with the window open: a texture is uploaded and freed once, so the first text freed in play does not make the native call's stub then.</summary>
+    public unsafe RaylibTextSink()
+    {
+        byte* white = stackalloc byte[4] { 255, 255, 255, 255 };
+        var image = new RL.Image { Data = white, Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
+        Release(RL.Raylib.LoadTextureFromImage(image));
+    }
+
     public unsafe RL.Texture2D Upload(TextBitmap bitmap)
     {
         fixed (byte* p = bitmap.Pixels)

@@ -26,7 +26,7 @@ internal static class HeadlessReplay
         engine.App.reachabilityProvider = () => playback.reachability;
         engine.App.urlOpener = url => log.LogInformation("Replay: not opening {Url}", url);
         (DateTimeOffset start, TimeZoneInfo zone) = ReplayClock.Of(header);
-        GameScenes.Register(engine, options.Menu, options.View, options.ServiceOverrides, options.EndAs, options.Show, start, zone, ReplayArguments.OfferedBrightness(header));
+        GameScenes.Register(engine, options.Menu, options.View, options.ServiceOverrides, options.EndAs, options.Show, start, zone, ReplayArguments.OfferedBrightness(header), options.Hunters);
         SceneRegistry registry = engine.SceneRegistry;
         bool demo = options.Demo || registry.Count == 0;
         if (demo && registry.IndexOf(DemoScene.Name) < 0)

@@ -18,7 +18,7 @@ internal static class ReplayArguments
 
     private static readonly HashSet<string> s_withValue = new(StringComparer.Ordinal)
     {
-        "--view", "--end", "--service", "--show", "--windowed",
+        "--view", "--end", "--service", "--show", "--windowed", "--hunters",
     };
 
     private static readonly HashSet<string> s_flags = new(StringComparer.Ordinal) { "--menu", "--offline", "--demo" };

@@ -69,7 +69,7 @@ internal static class ReplayRun
 
         using IDisposable? heldDisplay = displayConnection;
         (DateTimeOffset start, TimeZoneInfo zone) = ReplayClock.Of(data.header);
-        using var host = new DesktopHost(run, engine => GameScenes.Register(engine, run.Menu, run.View, run.ServiceOverrides, run.EndAs, run.Show, start, zone, ReplayArguments.OfferedBrightness(data.header)), replay: data);
+        using var host = new DesktopHost(run, engine => GameScenes.Register(engine, run.Menu, run.View, run.ServiceOverrides, run.EndAs, run.Show, start, zone, ReplayArguments.OfferedBrightness(data.header), run.Hunters), replay: data);
         int code = host.Run();
         if (host.Failure is { } failure)
         {

@@ -23,8 +23,9 @@ public sealed class RenderQueue
     private readonly VisibleLight[] _lights = new VisibleLight[MaxLights];
     private readonly int[] _pick = new int[MaxLightsPerDraw];
     private readonly float[] _pickScore = new float[MaxLightsPerDraw];
-    private DrawItem[] _opaque = new DrawItem[256];
-    private DrawItem[] _transparent = new DrawItem[32];
+    // Room for a crowded view (a score of hunters of many parts each), so a busy frame does not grow them.
+    private DrawItem[] _opaque = new DrawItem[1024];
+    private DrawItem[] _transparent = new DrawItem[128];
     private ParticleSystem[] _particles = new ParticleSystem[16];
     private int _opaqueCount;
     private int _transparentCount;
