@@ -84,4 +84,35 @@ public sealed class WalkTests : SceneTest
         Assert.True(at.y > HouseLevel.Upper - 0.3f, $"the player only got to {at}");
         Assert.True(at.z > 8f, $"the player stopped at {at}");
     }
+
+    [Fact]
+    public void Holding_w_walks_the_player_down_the_stairs_from_the_landing()
+    {
+        // Stand on the landing at the head of the flight, facing down it, and hold W.
+        HouseScene house = HushfallScenes.BuildHouse(_content, GameMode.M1_FindRelic, new DevView(new Vector3(2.1f, HouseLevel.Upper, 9f), 180f, 0f, null));
+        house.hunter.gameObject.SetActive(false);
+        _engine.Input.SetKey(KeyCode.W, true);
+        Stair flight = _content.level.stairs[0];
+        float lowest = float.MaxValue;
+        int onFlight = 0;
+        for (int i = 0; i < 60 * 6; i++)
+        {
+            Frames(1);
+            Vector3 p = house.player.transform.position;
+            lowest = MathF.Min(lowest, p.y);
+
+            // Over the flight the feet stay on it, step by step, rather than falling down the stairwell.
+            if (flight.footprint.Contains(p.x, p.z))
+            {
+                onFlight++;
+                Assert.True(MathF.Abs(p.y - flight.HeightAt(p.x, p.z)) < 0.35f, $"the player is at {p}, off the flight's {flight.HeightAt(p.x, p.z)}");
+            }
+        }
+
+        // Down on the ground floor at the foot of the flight.
+        Vector3 at = house.player.transform.position;
+        Assert.True(at.y < 0.2f && at.z < 2f, $"the player only got to {at}");
+        Assert.True(lowest > -0.1f, $"the player sank to {lowest}");
+        Assert.True(onFlight > 30, $"the player was over the flight for only {onFlight} frames");
+    }
 }
