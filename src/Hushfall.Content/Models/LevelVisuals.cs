@@ -15,6 +15,7 @@ public static class LevelVisuals
     public static GameObject Build(LevelData level, string name = "map")
     {
         var map = new GameObject(name);
+        LampBake.Lamp[] lamps = LampBake.Lamps(level);
         Transform floors = Group(map, "Floors");
         foreach (Slab s in level.slabs)
         {
@@ -40,7 +41,9 @@ public static class LevelVisuals
                 if (dressed != 0)
                 {
                     // A face under a room's dressing is never seen, yet would still be drawn over the screen.
-                    core.mesh = Undressed(max - min, w.alongX, dressed);
+                    var bounds = default(Bounds);
+                    bounds.SetMinMax(min, max);
+                    core.mesh = Undressed(max - min, w.alongX, dressed, LampBake.CellFor(lamps, bounds));
                 }
             }
         }
@@ -193,36 +196,40 @@ public static class LevelVisuals
         return dressed;
     }
 
-    /// <summary>A wall piece's textured box without the faces a dressing covers (sides as <see cref="Dress"/> says them).</summary>
-    private static Mesh Undressed(Vector3 size, bool alongX, int dressed)
+    /// <summary>
+    /// A wall piece's textured box without the faces a dressing covers (sides as <see cref="Dress"/> says them),
+    /// its faces cut into a grid of <paramref name="cell"/> metres (0: whole) for the lamps' light.
+    /// </summary>
+    private static Mesh Undressed(Vector3 size, bool alongX, int dressed, float cell)
     {
-        Mesh box = new MeshBuilder().AddBox(Vector3.zero, size, Quaternion.identity, uvInUnits: true).ToMesh();
+        Mesh box = new MeshBuilder().AddBox(Vector3.zero, size, Quaternion.identity, uvInUnits: true, cell).ToMesh();
         Vector3 across = alongX ? Vector3.forward : Vector3.right;
         Vector3[] v = box.vertices;
         Vector3[] n = box.normals;
         Vector2[] uv = box.uv;
         int[] t = box.triangles;
         var b = new MeshBuilder();
-
-        // The box is six faces of four corners and two triangles each, in order.
-        for (int f = 0; f < 6; f++)
+        var kept = new int[v.Length];
+        Array.Fill(kept, -1);
+        for (int i = 0; i + 2 < t.Length; i += 3)
         {
-            float towards = Vector3.Dot(n[f * 4], across);
+            // Every corner of a face shares its normal.
+            float towards = Vector3.Dot(n[t[i]], across);
             if (((dressed & 1) != 0 && towards < -0.99f) || ((dressed & 2) != 0 && towards > 0.99f))
             {
                 continue;
             }
 
-            int first = b.VertexCount - (f * 4);
-            for (int i = f * 4; i < (f * 4) + 4; i++)
+            for (int c = 0; c < 3; c++)
             {
-                b.AddVertex(v[i], n[i], uv[i]);
+                int k = t[i + c];
+                if (kept[k] < 0)
+                {
+                    kept[k] = b.AddVertex(v[k], n[k], uv[k]);
+                }
             }
 
-            for (int i = f * 6; i < (f * 6) + 6; i += 3)
-            {
-                b.AddTriangle(first + t[i], first + t[i + 1], first + t[i + 2]);
-            }
+            b.AddTriangle(kept[t[i]], kept[t[i + 1]], kept[t[i + 2]]);
         }
 
         return b.ToMesh($"wall {size}");

@@ -16,7 +16,7 @@ public sealed class ModelMeshes
 
     private readonly IReadOnlyDictionary<Surface, PixelImage> _images;
     private readonly Dictionary<Surface, Texture2D> _textures = new();
-    private readonly Dictionary<(Shape, Vector3, bool, Vector2), Mesh> _meshes = new();
+    private readonly Dictionary<(Shape, Vector3, bool, Vector2, float), Mesh> _meshes = new();
     private readonly Dictionary<(Surface?, Color, Color), Material> _materials = new();
     private readonly Lock _lock = new();
 
@@ -75,14 +75,20 @@ public sealed class ModelMeshes
     }
 
     /// <summary>The mesh of one part, its texture coordinates moved by the part's <see cref="ModelPart.uvOffset"/>.</summary>
-    public Mesh MeshFor(ModelPart part) => part.mesh ?? MeshFor(part.shape, part.size, part.surface is not null && part.shape == Shape.Box, part.uvOffset);
+    public Mesh MeshFor(ModelPart part) => MeshFor(part, 0f);
 
-    /// <summary>A mesh of one part's shape and size, centred on its object.</summary>
-    public Mesh MeshFor(Shape shape, Vector3 size, bool textured, Vector2 uvOffset = default)
+    /// <summary>The mesh of one part, a box's faces cut into a grid of <paramref name="cell"/> metres (0: whole).</summary>
+    public Mesh MeshFor(ModelPart part, float cell)
+        => part.mesh ?? MeshFor(part.shape, part.size, part.surface is not null && part.shape == Shape.Box, part.uvOffset, cell);
+
+    /// <summary>A mesh of one part's shape and size, centred on its object; a box's faces cut into a grid of <paramref name="cell"/> metres (0: whole).</summary>
+    public Mesh MeshFor(Shape shape, Vector3 size, bool textured, Vector2 uvOffset = default, float cell = 0f)
     {
+        // Grids a few centimetres apart look alike: one mesh serves them.
+        cell = shape == Shape.Box && cell > 0f ? MathF.Round(cell * 20f) / 20f : 0f;
         lock (_lock)
         {
-            if (_meshes.TryGetValue((shape, size, textured, uvOffset), out Mesh? mesh))
+            if (_meshes.TryGetValue((shape, size, textured, uvOffset, cell), out Mesh? mesh))
             {
                 return mesh;
             }
@@ -91,7 +97,7 @@ public sealed class ModelMeshes
             switch (shape)
             {
                 case Shape.Box:
-                    b.AddBox(Vector3.zero, size, Quaternion.identity, textured);
+                    b.AddBox(Vector3.zero, size, Quaternion.identity, textured, cell);
                     break;
                 case Shape.Sphere:
                     b.AddMesh(Mesh.Primitive(PrimitiveType.Sphere), Vector3.zero, Quaternion.identity, size);
@@ -116,7 +122,7 @@ public sealed class ModelMeshes
                 mesh.uv = uv;
             }
 
-            _meshes[(shape, size, textured, uvOffset)] = mesh;
+            _meshes[(shape, size, textured, uvOffset, cell)] = mesh;
             return mesh;
         }
     }
@@ -140,9 +146,10 @@ public sealed class ModelMeshes
     /// Merges every part under a still root into one mesh per material, drawn from children of the root, so the
     /// house costs a few hundred draws instead of thousands. With <paramref name="cells"/> the merge is per cell
     /// and material, each batch holding only the parts whose centre lies in its cell, so a batch's bounds are
-    /// no larger than its room. The parts stay as the description of the look.
+    /// no larger than its room. With <paramref name="bake"/> the lamps' light is worked out at the batches'
+    /// vertices, boxes near a lamp cut finely enough for it. The parts stay as the description of the look.
     /// </summary>
-    public void Batch(GameObject root, RoomCells? cells = null, int maxVertices = 60000)
+    public void Batch(GameObject root, RoomCells? cells = null, LampBake? bake = null, int maxVertices = 60000)
     {
         var groups = new Dictionary<(int cell, int patch, ulong seen, Material material), List<MeshBuilder>>();
         System.Numerics.Matrix4x4 toRoot = Invert(root.transform);
@@ -180,7 +187,8 @@ public sealed class ModelMeshes
 
             System.Numerics.Matrix4x4 m = Matrix(p.transform) * toRoot;
             System.Numerics.Matrix4x4.Decompose(m, out System.Numerics.Vector3 scale, out System.Numerics.Quaternion rot, out System.Numerics.Vector3 pos);
-            b.AddMesh(MeshFor(p), pos, rot, scale);
+            float cut = bake is null || p.shape != Shape.Box ? 0f : bake.CellFor(PartBounds(p));
+            b.AddMesh(MeshFor(p, cut), pos, rot, scale);
         }
 
         int n = 0;
@@ -191,7 +199,9 @@ public sealed class ModelMeshes
             {
                 var go = new GameObject($"batch {n++} {where}{mat.name}");
                 go.transform.SetParent(root.transform, false);
-                go.AddComponent<MeshFilter>().sharedMesh = b.ToMesh(go.name);
+                Mesh mesh = b.ToMesh(go.name);
+                bake?.Bake(mesh, Matrix(root.transform), seen);
+                go.AddComponent<MeshFilter>().sharedMesh = mesh;
                 MeshRenderer r = go.AddComponent<MeshRenderer>();
                 r.sharedMaterial = mat;
                 cells?.Portals.Place(r, seen);

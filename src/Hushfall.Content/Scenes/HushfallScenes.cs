@@ -255,7 +255,7 @@ public static class HushfallScenes
     private static void UseRooms(GameContent content, GameObject map)
     {
         var cells = new RoomCells(content.level);
-        content.meshes.Batch(map, cells);
+        content.meshes.Batch(map, cells, new LampBake(content.level, content.solids, cells.Portals));
         Engine.Engine.Current.GetSystem<RenderWorld>().portals = cells.Portals;
     }
 

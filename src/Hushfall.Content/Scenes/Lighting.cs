@@ -39,6 +39,9 @@ public static class Lighting
             light.color = l.color;
             light.intensity = l.intensity * LampScale;
             light.range = l.range;
+
+            // The still house has this light at its vertices; the renderer lights only what moves with it.
+            light.baked = true;
         }
     }
 

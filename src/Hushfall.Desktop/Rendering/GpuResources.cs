@@ -103,6 +103,23 @@ internal sealed class GpuResources : IDisposable
             mesh.TexCoords[(i * 2) + 1] = t.y;
         }
 
+        if (source.hasBakedLight)
+        {
+            // Bytes keep the light as the square root of its share of the range, fine in the dark where
+            // a step would show.
+            Color[] light = source.bakedLight;
+            mesh.Colors = (byte*)RL.Raylib.MemAlloc((uint)(Math.Max(1, count) * 4));
+            for (int i = 0; i < count; i++)
+            {
+                int src = indexed ? i : tris[i - (i % 3) + (i % 3 == 0 ? 0 : 3 - (i % 3))];
+                Color l = light[src];
+                mesh.Colors[(i * 4) + 0] = Encode(l.r);
+                mesh.Colors[(i * 4) + 1] = Encode(l.g);
+                mesh.Colors[(i * 4) + 2] = Encode(l.b);
+                mesh.Colors[(i * 4) + 3] = 255;
+            }
+        }
+
         if (indexed)
         {
             mesh.Indices = (ushort*)RL.Raylib.MemAlloc((uint)(Math.Max(1, tris.Length) * sizeof(ushort)));
@@ -118,6 +135,13 @@ internal sealed class GpuResources : IDisposable
 
         RL.Raylib.UploadMesh(ref mesh, false);
         return mesh;
+    }
+
+    /// <summary>One channel of baked light as a byte: the square root of its share of <see cref="Shaders.BakedRange"/>.</summary>
+    public static byte Encode(float light)
+    {
+        float share = float.IsNaN(light) ? 0f : Math.Clamp(light / Shaders.BakedRange, 0f, 1f);
+        return (byte)MathF.Round(MathF.Sqrt(share) * 255f);
     }
 
     private static unsafe RL.Texture2D UploadTexture(Texture2D source)

@@ -28,9 +28,11 @@ internal sealed class SceneRenderer : IDisposable
     private readonly System.Numerics.Vector4[] _drawDir = new System.Numerics.Vector4[RenderQueue.MaxLightsPerDraw];
     private readonly System.Numerics.Vector2[] _drawShape = new System.Numerics.Vector2[RenderQueue.MaxLightsPerDraw];
 
-    // One lit shader for each number of lights a draw can have, and one for unlit materials.
-    private readonly RL.Shader[] _lit = new RL.Shader[RenderQueue.MaxLightsPerDraw + 1];
-    private readonly Locations[] _loc = new Locations[RenderQueue.MaxLightsPerDraw + 1];
+    // One lit shader for each number of lights a draw can have, with and without baked light (the baked ones
+    // after the others), and one for unlit materials.
+    private const int Counts = RenderQueue.MaxLightsPerDraw + 1;
+    private readonly RL.Shader[] _lit = new RL.Shader[2 * Counts];
+    private readonly Locations[] _loc = new Locations[2 * Counts];
     private readonly RL.Shader _unlit;
     private readonly Locations _unlitLoc;
     private readonly RL.Shader _outline;
@@ -44,7 +46,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         for (int n = 0; n < _lit.Length; n++)
         {
-            _lit[n] = Load(Shaders.LitVertex, Shaders.LitFragment(n), $"lit with {n} lights");
+            bool baked = n >= Counts;
+            _lit[n] = Load(Shaders.LitVertexFor(baked), Shaders.LitFragment(n % Counts, baked), $"lit with {n % Counts} lights{(baked ? " and baked light" : string.Empty)}");
             _loc[n] = new Locations(_lit[n]);
         }
 
@@ -200,8 +203,9 @@ internal sealed class SceneRenderer : IDisposable
         RL.Mesh mesh = _gpu.Get(item.mesh);
         Material m = item.material;
         int count = m.unlit ? 0 : item.lightCount;
-        RL.Shader shader = m.unlit ? _unlit : _lit[count];
-        ref readonly Locations loc = ref m.unlit ? ref _unlitLoc : ref _loc[count];
+        int variant = item.mesh.hasBakedLight ? Counts + count : count;
+        RL.Shader shader = m.unlit ? _unlit : _lit[variant];
+        ref readonly Locations loc = ref m.unlit ? ref _unlitLoc : ref _loc[variant];
         _material.Shader = shader;
         RL.MaterialMap* map = &_material.Maps[(int)RL.MaterialMapIndex.Albedo];
         map->Color = ToRl(m.color);

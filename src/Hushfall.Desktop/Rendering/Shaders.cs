@@ -3,6 +3,34 @@ namespace Hushfall.Desktop.Rendering;
 /// <summary>The GLSL 330 sources; attribute and uniform names follow Raylib's defaults so DrawMesh fills them.</summary>
 internal static class Shaders
 {
+    /// <summary>For meshes with light baked at their vertices: the light comes in the colour, kept as the square root of an eighth of it.</summary>
+    public const string LitVertexBaked = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec3 fragBaked;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragBaked = vertexColor.rgb * vertexColor.rgb * BAKED_RANGE;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The brightest baked light a vertex keeps; more is held there.</summary>
+    public const float BakedRange = 8f;
+
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -94,8 +122,15 @@ internal static class Shaders
     /// <summary>The most lights one draw's shader takes.</summary>
     public const int MaxLights = 8;
 
-    /// <summary>The lit fragment shader for a draw of exactly <paramref name="lights"/> lights (0 to <see cref="MaxLights"/>).</summary>
-    public static string LitFragment(int lights)
+    /// <summary>The lit vertex shader, for meshes with or without baked light.</summary>
+    public static string LitVertexFor(bool baked)
+        => baked ? LitVertexBaked.Replace("BAKED_RANGE", BakedRange.ToString("0.0###", System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal) : LitVertex;
+
+    /// <summary>
+    /// The lit fragment shader for a draw of exactly <paramref name="lights"/> lights (0 to <see cref="MaxLights"/>),
+    /// adding the mesh's baked light when <paramref name="baked"/>.
+    /// </summary>
+    public static string LitFragment(int lights, bool baked = false)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(lights);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(lights, MaxLights);
@@ -106,7 +141,14 @@ internal static class Shaders
         }
 
         string lightsPart = lights == 0 ? string.Empty : LitFragmentLights.Replace("LIGHTS", lights.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
-        return LitFragmentHead + lightsPart + LitFragmentMain.Replace("LIGHTS_ADDED\n", added.ToString(), StringComparison.Ordinal);
+        string main = LitFragmentMain.Replace("LIGHTS_ADDED\n", added.ToString(), StringComparison.Ordinal);
+        if (baked)
+        {
+            main = main.Replace("vec3 light = ambient;", "vec3 light = ambient + fragBaked;", StringComparison.Ordinal);
+            lightsPart = "in vec3 fragBaked;\n" + lightsPart;
+        }
+
+        return LitFragmentHead + lightsPart + main;
     }
 
     /// <summary>For unlit materials: the texture and colour, half fogged.</summary>

@@ -21,6 +21,12 @@ public sealed class Light : Behaviour
     /// <summary>The flashlight the host aims with the camera; at most one is used.</summary>
     public bool followsCamera;
 
+    /// <summary>
+    /// Its light on still meshes is already in their <see cref="Mesh.bakedLight"/>; the renderer then lights only
+    /// meshes without baked light with it (the things that move).
+    /// </summary>
+    public bool baked;
+
     internal override void EngineEnable() => engine.GetSystem<RenderWorld>().Add(this);
 
     internal override void EngineDisable() => engine.GetSystem<RenderWorld>().Remove(this);

@@ -14,6 +14,7 @@ public sealed class Mesh : Object
     private Vector3[] _normals = Array.Empty<Vector3>();
     private Vector2[] _uv = Array.Empty<Vector2>();
     private int[] _triangles = Array.Empty<int>();
+    private Color[] _bakedLight = Array.Empty<Color>();
 
     public Mesh()
     {
@@ -50,6 +51,23 @@ public sealed class Mesh : Object
             version++;
         }
     }
+
+    /// <summary>
+    /// The light each vertex gets from the <see cref="Light.baked"/> lights (linear, may pass 1), added to what
+    /// the lit shader works out; empty when the mesh has none. One a vertex, or it is not used.
+    /// </summary>
+    public Color[] bakedLight
+    {
+        get => _bakedLight;
+        set
+        {
+            _bakedLight = value ?? Array.Empty<Color>();
+            version++;
+        }
+    }
+
+    /// <summary>Whether <see cref="bakedLight"/> holds a value for every vertex.</summary>
+    public bool hasBakedLight => _bakedLight.Length > 0 && _bakedLight.Length == _vertices.Length;
 
     /// <summary>Vertex indices, three per triangle.</summary>
     public int[] triangles
@@ -96,6 +114,7 @@ public sealed class Mesh : Object
         _normals = Array.Empty<Vector3>();
         _uv = Array.Empty<Vector2>();
         _triangles = Array.Empty<int>();
+        _bakedLight = Array.Empty<Color>();
         bounds = default;
         version++;
     }

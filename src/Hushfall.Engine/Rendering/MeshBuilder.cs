@@ -141,6 +141,73 @@ public sealed class MeshBuilder
     }
 
     /// <summary>
+    /// A box as <see cref="AddBox(Vector3, Vector3, Quaternion, bool)"/>, each face cut into a grid of squares no
+    /// wider than <paramref name="cell"/>, for light kept at the vertices. Faces meeting at an edge cut it alike,
+    /// so no corner of one lies on the middle of another's edge.
+    /// </summary>
+    public MeshBuilder AddBox(Vector3 center, Vector3 size, Quaternion rotation, bool uvInUnits, float cell)
+    {
+        if (!(cell > 0f) || float.IsInfinity(cell))
+        {
+            return AddBox(center, size, rotation, uvInUnits);
+        }
+
+        Vector3 h = size * 0.5f;
+        Vector3 x = rotation * new Vector3(h.x, 0f, 0f);
+        Vector3 y = rotation * new Vector3(0f, h.y, 0f);
+        Vector3 z = rotation * new Vector3(0f, 0f, h.z);
+        int nx = Cuts(size.x, cell);
+        int ny = Cuts(size.y, cell);
+        int nz = Cuts(size.z, cell);
+        AddGrid(center + x, z, y, nz, ny, uvInUnits);
+        AddGrid(center - x, -z, y, nz, ny, uvInUnits);
+        AddGrid(center + y, x, z, nx, nz, uvInUnits);
+        AddGrid(center - y, x, -z, nx, nz, uvInUnits);
+        AddGrid(center + z, -x, y, nx, ny, uvInUnits);
+        AddGrid(center - z, x, y, nx, ny, uvInUnits);
+        return this;
+    }
+
+    // At most a few hundred a side: a bad size must not build a mesh that fills memory.
+    private static int Cuts(float length, float cell) => Math.Clamp((int)MathF.Ceiling(MathF.Abs(length) / cell - 1e-4f), 1, 256);
+
+    // A face as AddQuad lays it, cut into columns by rows, wound the same way.
+    private void AddGrid(Vector3 center, Vector3 halfRight, Vector3 halfUp, int columns, int rows, bool uvInUnits)
+    {
+        Vector3 n = Vector3.Cross(halfUp, halfRight).normalized;
+        Vector2 uvScale = uvInUnits ? new Vector2(2f * halfRight.magnitude, 2f * halfUp.magnitude) : Vector2.one;
+        int start = _v.Count;
+        for (int r = 0; r <= rows; r++)
+        {
+            float fy = r / (float)rows;
+            for (int c = 0; c <= columns; c++)
+            {
+                float fx = c / (float)columns;
+                Vector3 p = center + (halfRight * ((2f * fx) - 1f)) + (halfUp * ((2f * fy) - 1f));
+                AddVertex(p, n, new Vector2(uvScale.x * fx, uvScale.y * fy));
+            }
+        }
+
+        int stride = columns + 1;
+        for (int r = 0; r < rows; r++)
+        {
+            for (int c = 0; c < columns; c++)
+            {
+                int a = start + (r * stride) + c;
+                int b = a + 1;
+                int d = a + stride;
+                int e = d + 1;
+                _t.Add(a);
+                _t.Add(e);
+                _t.Add(b);
+                _t.Add(a);
+                _t.Add(d);
+                _t.Add(e);
+            }
+        }
+    }
+
+    /// <summary>
     /// Revolves a profile of (radius, height, normal radius, normal height) points about the Y axis. Two
     /// neighbouring points at the same place make a hard edge.
     /// </summary>

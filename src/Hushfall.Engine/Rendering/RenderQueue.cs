@@ -231,9 +231,15 @@ public sealed class RenderQueue
 
         int room = MaxLightsPerDraw - n;
         int picked = 0;
+        bool baked = item.mesh.hasBakedLight;
         for (; i < _lightCount && room > 0; i++)
         {
             ref readonly VisibleLight v = ref _lights[i];
+            if (baked && v.light.baked)
+            {
+                continue;
+            }
+
             float range = v.light.range;
             float d2 = item.bounds.SqrDistance(v.position);
             if (d2 > range * range || (v.cells & cells) == 0)

@@ -71,6 +71,96 @@ public sealed class MeshTests
         Assert.Equal((2f * MathF.Cos(MathF.PI / 6f)) + MathF.Sin(MathF.PI / 6f), cube.bounds.size.x, 3);
     }
 
+    [Theory]
+    [InlineData(4f, 2.6f, 0.2f, 0.5f)]
+    [InlineData(1f, 1f, 1f, 0.35f)]
+    [InlineData(0.3f, 0.3f, 0.3f, 1f)] // a cell wider than the box: faces stay whole
+    public void A_box_cut_into_a_grid_keeps_its_shape_fronts_texture_and_closed_edges(float x, float y, float z, float cell)
+    {
+        var size = new Vector3(x, y, z);
+        Quaternion turn = Quaternion.Euler(0f, 30f, 0f);
+        Mesh whole = new MeshBuilder().AddBox(Vector3.one, size, turn, uvInUnits: true).ToMesh();
+        Mesh cut = new MeshBuilder().AddBox(Vector3.one, size, turn, uvInUnits: true, cell).ToMesh();
+        Vector3[] v = cut.vertices;
+        Vector3[] n = cut.normals;
+        int[] t = cut.triangles;
+
+        // The same box, the same area, and every triangle facing the way its corners' normal says.
+        Assert.Equal(whole.bounds.min.x, cut.bounds.min.x, 4);
+        Assert.Equal(whole.bounds.max.y, cut.bounds.max.y, 4);
+        Assert.Equal(Area(whole), Area(cut), 3);
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            Vector3 front = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+            Assert.True(Vector3.Dot(front.normalized, n[t[i]]) > 0.999f, $"triangle {i / 3} faces away from its normal");
+        }
+
+        // No square wider than the cell (a face narrower than a cell stays one square across).
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            float longest = MathF.Max((v[t[i]] - v[t[i + 1]]).magnitude, MathF.Max((v[t[i + 1]] - v[t[i + 2]]).magnitude, (v[t[i + 2]] - v[t[i]]).magnitude));
+            float allowed = MathF.Sqrt(2f) * MathF.Max(cell, MathF.Max(x, MathF.Max(y, z)) <= cell ? cell * 2f : cell);
+            Assert.True(longest <= allowed + 1e-3f, $"triangle {i / 3} spans {longest} m");
+        }
+
+        // The texture runs on as on the whole box: coordinates in metres, spanning each face's size.
+        Assert.Equal(whole.uv.Max(p => p.x), cut.uv.Max(p => p.x), 3);
+        Assert.Equal(whole.uv.Max(p => p.y), cut.uv.Max(p => p.y), 3);
+
+        // Closed: every edge of the surface is met by exactly one other triangle edge running the other way
+        // (a corner of one face on the middle of another's edge would leave a crack).
+        var edges = new Dictionary<(Vector3Key, Vector3Key), int>();
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            for (int e = 0; e < 3; e++)
+            {
+                var key = (new Vector3Key(v[t[i + e]]), new Vector3Key(v[t[i + ((e + 1) % 3)]]));
+                edges[key] = edges.GetValueOrDefault(key) + 1;
+            }
+        }
+
+        foreach (((Vector3Key a, Vector3Key b), int count) in edges)
+        {
+            Assert.Equal(count, edges.GetValueOrDefault((b, a)));
+        }
+    }
+
+    private readonly record struct Vector3Key(int x, int y, int z)
+    {
+        public Vector3Key(Vector3 v)
+            : this((int)MathF.Round(v.x * 1000f), (int)MathF.Round(v.y * 1000f), (int)MathF.Round(v.z * 1000f))
+        {
+        }
+    }
+
+    private static float Area(Mesh m)
+    {
+        float sum = 0f;
+        Vector3[] v = m.vertices;
+        int[] t = m.triangles;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            sum += Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]).magnitude * 0.5f;
+        }
+
+        return sum;
+    }
+
+    [Fact]
+    public void Baked_light_counts_only_with_a_value_for_every_vertex()
+    {
+        Mesh box = new MeshBuilder().AddBox(Vector3.zero, Vector3.one, Quaternion.identity).ToMesh();
+        Assert.False(box.hasBakedLight);
+        int version = box.version;
+        box.bakedLight = new Color[box.vertexCount];
+        Assert.True(box.hasBakedLight);
+        Assert.NotEqual(version, box.version);
+        box.bakedLight = new Color[3];
+        Assert.False(box.hasBakedLight);
+        box.bakedLight = null!;
+        Assert.Empty(box.bakedLight);
+    }
+
     [Fact]
     public void Box_texture_coordinates_can_span_the_size_in_units()
     {

@@ -95,6 +95,27 @@ public sealed class RenderQueueTests : EngineTest
         Assert.Equal(cam.transform.forward, fl.direction);
     }
 
+    [Fact]
+    public void A_baked_lamp_lights_only_what_has_no_baked_light()
+    {
+        Camera cam = CameraAt(Vector3.zero);
+        Light flashlight = Flashlight(cam);
+        Light baked = Lamp(new Vector3(0f, 0f, 4f), range: 3f);
+        baked.baked = true;
+        Light live = Lamp(new Vector3(0.5f, 0f, 4f), range: 3f);
+        MeshRenderer still = Box("still", new Vector3(0f, 0f, 5f), new Material());
+        Mesh withLight = new MeshBuilder().AddBox(Vector3.zero, Vector3.one, Quaternion.identity).ToMesh();
+        withLight.bakedLight = new Color[withLight.vertexCount];
+        still.GetComponent<MeshFilter>()!.sharedMesh = withLight;
+        MeshRenderer moving = Box("moving", new Vector3(0.5f, 0f, 5f), new Material());
+
+        _queue.Build(World, cam, 1f);
+
+        Assert.Equal(new[] { flashlight, live }, LightsOf(Find(_queue.Opaque, still)));
+        Assert.Equal(3, LightsOf(Find(_queue.Opaque, moving)).Length);
+        Assert.Contains(baked, LightsOf(Find(_queue.Opaque, moving)));
+    }
+
     [Theory]
     [InlineData(0f, 0f, -30f, 10f)] // behind the camera, its reach not in view
     [InlineData(0f, 0f, 60f, 10f)] // ahead, but its reach starts beyond where the fog hides everything
