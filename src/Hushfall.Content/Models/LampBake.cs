@@ -27,10 +27,16 @@ public sealed class LampBake
 
     /// <param name="portals">The level's rooms and openings: a lamp lights only batches in the rooms its light reaches through them (a corner buried under a wall is not lit from the far side).</param>
     public LampBake(LevelData level, IReadOnlyList<SolidBox> solids, PortalCells? portals = null)
+        : this(Lamps(level), solids, portals)
     {
-        ArgumentNullException.ThrowIfNull(level);
+    }
+
+    /// <inheritdoc cref="LampBake(LevelData, IReadOnlyList{SolidBox}, PortalCells)"/>
+    public LampBake(Lamp[] lamps, IReadOnlyList<SolidBox> solids, PortalCells? portals = null)
+    {
+        ArgumentNullException.ThrowIfNull(lamps);
         ArgumentNullException.ThrowIfNull(solids);
-        _lamps = Lamps(level);
+        _lamps = lamps;
         _reach = new ulong[_lamps.Length];
         for (int i = 0; i < _lamps.Length; i++)
         {

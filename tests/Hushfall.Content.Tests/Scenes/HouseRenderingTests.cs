@@ -79,6 +79,49 @@ public sealed class HouseRenderingTests : SceneTest
     }
 
     [Fact]
+    public void The_still_house_carries_its_lamps_light_and_walls_stop_it()
+    {
+        HouseScene house = HushfallScenes.BuildHouse(_content, GameMode.M1_FindRelic);
+        MeshRenderer[] batches = house.map.GetComponentsInChildren<MeshRenderer>(true);
+        Assert.All(batches, r => Assert.True(r.filter!.sharedMesh!.hasBakedLight, $"{r.name} has no baked light"));
+        Assert.All(house.map.GetComponentsInChildren<Light>(true), l => Assert.True(l.baked, $"{l.name} is lit live on the house too"));
+
+        // The kitchen lamp stands 0.6 m from the wall the kitchen shares with the living room (z = 1): the
+        // kitchen's floor beside it is lit, the living room's floor just behind the wall gets nothing (no
+        // lamp's light gets there: the lamp reaches that room only through the door at its far end).
+        Assert.True(FloorLight(batches, new Vector3(-3.6f, 0f, 2.2f)) > 0.3f, "the kitchen floor by its lamp");
+        Assert.Equal(0f, FloorLight(batches, new Vector3(-3.8f, 0f, 0.3f)));
+    }
+
+    // The baked light at the floor corner nearest a point, over every batch of the house.
+    private static float FloorLight(MeshRenderer[] batches, Vector3 point)
+    {
+        float best = float.MaxValue;
+        float light = -1f;
+        foreach (MeshRenderer r in batches)
+        {
+            Mesh m = r.filter!.sharedMesh!;
+            Transform t = r.transform;
+            for (int i = 0; i < m.vertexCount; i++)
+            {
+                Vector3 p = t.TransformPoint(m.vertices[i]);
+                if (m.normals[i].y > 0.9f && MathF.Abs(p.y - point.y) < 0.1f)
+                {
+                    float d = (p - point).sqrMagnitude;
+                    if (d < best)
+                    {
+                        best = d;
+                        light = MathF.Max(m.bakedLight[i].r, MathF.Max(m.bakedLight[i].g, m.bakedLight[i].b));
+                    }
+                }
+            }
+        }
+
+        Assert.True(best < 0.6f * 0.6f, $"no floor corner within 0.6 m of {point}");
+        return light;
+    }
+
+    [Fact]
     public void Ceilings_cut_per_room_keep_the_pattern_of_the_whole_ceiling()
     {
         HouseScene house = HushfallScenes.BuildHouse(_content, GameMode.M1_FindRelic);

@@ -99,7 +99,7 @@ public sealed class MeshTests
         for (int i = 0; i < t.Length; i += 3)
         {
             float longest = MathF.Max((v[t[i]] - v[t[i + 1]]).magnitude, MathF.Max((v[t[i + 1]] - v[t[i + 2]]).magnitude, (v[t[i + 2]] - v[t[i]]).magnitude));
-            float allowed = MathF.Sqrt(2f) * MathF.Max(cell, MathF.Max(x, MathF.Max(y, z)) <= cell ? cell * 2f : cell);
+            float allowed = MathF.Sqrt(2f) * cell;
             Assert.True(longest <= allowed + 1e-3f, $"triangle {i / 3} spans {longest} m");
         }
 
