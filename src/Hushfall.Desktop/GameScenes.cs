@@ -29,6 +29,10 @@ internal static class GameScenes
         ArgumentNullException.ThrowIfNull(engine);
         ServiceSettings settings = ServiceSettingsFile.Load(engine.App.persistentDataPath, serviceOverrides);
         PlatformServices.Install(engine, settings, new EngineTimeProvider(engine, clockStart ?? DateTimeOffset.UtcNow, zone ?? TimeZoneInfo.Local), desktop: true);
+
+        // A desktop has no vibrator: the silent one is set up now rather than at the first catch in a game.
+        engine.MakeCurrent();
+        Hushfall.Game.Core.Vibration.vibrator = new Hushfall.Game.Core.NoVibrator();
         // A player at a screen is offered the brightness screen on the first launch (a counted or scripted run is not).
         if (offerBrightness)
         {

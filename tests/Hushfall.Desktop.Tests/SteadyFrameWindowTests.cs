@@ -15,25 +15,26 @@ public sealed partial class SteadyFrameWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, true);
 
-    // From the spawn, 450 frames: the figures count from 2.5 s after the load, through the hunter's first calls
-    // and the captions they bring, its first long walk, the first text put away unused, the HUD and the replay
-    // recording; with 20 hunters, 19 hunters' models walking and drawn too. The first relic spawned in play (8 s
-    // in) comes after this stretch.
+    // 900 frames from 2.5 s after the load: the hunter's first calls and the captions they bring, its long walks,
+    // texts put away unused, the HUD and the replay recording, relics and a stick taken from the pools (8 s and 15
+    // s in), and in the living room the hunter's catch (the jump scare, a heart lost, the hunter sent away); with 20
+    // hunters, 19 hunters' models walking and drawn too.
     [SkippableTheory]
-    [InlineData(1)]
-    [InlineData(20)]
-    public void Steady_frames_in_the_house_allocate_nothing(int hunters)
+    [InlineData("-4 0 -1 225 -8", 1)]
+    [InlineData("-4 0 -1 225 -8", 20)]
+    [InlineData("0 0 -6.5 0 0", 1)]
+    public void Steady_frames_in_the_house_allocate_nothing(string view, int hunters)
     {
         Skip.If(_display.Name is null, _display.SkipReason);
-        string data = Path.Combine(_dir, "h" + hunters.ToString(CultureInfo.InvariantCulture));
-        (int code, string stdout, string stderr) = GameProcess.Run(_display.Name, Timeout, "--frames", "450", "--seed", "1", "--view", "0 0 -6.5 0 0",
+        string data = Path.Combine(_dir, view.Replace(' ', '_') + "-" + hunters.ToString(CultureInfo.InvariantCulture));
+        (int code, string stdout, string stderr) = GameProcess.Run(_display.Name, Timeout, "--frames", "900", "--seed", "1", "--view", view,
             "--hunters", hunters.ToString(CultureInfo.InvariantCulture), "--data-dir", data);
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
         Match m = Figures().Match(stdout);
         Assert.True(m.Success, $"no frame figures in\n{stdout}");
         int allocating = int.Parse(m.Groups["allocating"].Value, CultureInfo.InvariantCulture);
         int steady = int.Parse(m.Groups["steady"].Value, CultureInfo.InvariantCulture);
-        Assert.True(steady >= 200, $"only {steady} steady frames were counted\n{stdout}");
+        Assert.True(steady >= 600, $"only {steady} steady frames were counted\n{stdout}");
         Assert.True(allocating == 0, $"{allocating} of {steady} steady frames allocated ({m.Groups["bytes"].Value} B a frame)\n{stdout}");
     }
 

@@ -13,8 +13,11 @@ namespace Hushfall.Desktop.Audio;
 /// </summary>
 internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
-    private readonly Dictionary<int, Voice> _voices = new();
-    private readonly List<int> _finished = new();
+    // Voices are reused once they end, and enough for a busy moment are made up front.
+    private const int VoicesReady = 32;
+    private readonly Dictionary<int, Voice> _voices = new(VoicesReady);
+    private readonly List<int> _finished = new(VoicesReady);
+    private readonly Stack<Voice> _free = new(VoicesReady);
     private readonly List<Sound> _uploaded = new();
     private readonly ILogger _log;
     private int _nextId;
@@ -23,7 +26,14 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private EVector3 _listenerPos;
     private EQuaternion _listenerRot = EQuaternion.identity;
 
-    private RaylibAudioBackend(ILogger log) => _log = log;
+    private RaylibAudioBackend(ILogger log)
+    {
+        _log = log;
+        for (int i = 0; i < VoicesReady; i++)
+        {
+            _free.Push(new Voice());
+        }
+    }
 
     /// <summary>Opens the audio device; null when there is none (the caller keeps the silent backend).</summary>
     public static RaylibAudioBackend? TryOpen(ILogger log)
@@ -64,7 +74,13 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
 
         Sound alias = Raylib.LoadSoundAlias(sound);
-        var v = new Voice { sound = alias, settings = settings, length = clip.length };
+        Voice v = _free.Count > 0 ? _free.Pop() : new Voice();
+        v.sound = alias;
+        v.settings = settings;
+        v.length = clip.length;
+        v.time = 0f;
+        v.paused = false;
+        v.devicePaused = false;
         int id = ++_nextId;
         _voices[id] = v;
         ApplySettings(v);
@@ -89,6 +105,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             Raylib.StopSound(v.sound);
             Raylib.UnloadSoundAlias(v.sound);
+            _free.Push(v);
         }
     }
 

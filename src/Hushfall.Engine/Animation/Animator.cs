@@ -406,6 +406,19 @@ public sealed class Animator : Behaviour
         }
     }
 
+    private bool AllPartsThere(AnimationClip clip)
+    {
+        foreach (AnimationClip.Binding b in clip._bindings)
+        {
+            if (b.path.Length > 0 && transform.Find(b.path) is null)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     private int[] Targets(AnimationClip clip)
     {
         if (_bindingTargets.TryGetValue(clip, out int[]? cached) && cached.Length == clip._bindings.Count)
@@ -454,6 +467,19 @@ public sealed class Animator : Behaviour
     {
         _system = engine.GetSystem<AnimatorSystem>();
         _system.Add(this);
+
+        // Every state's clip is bound to this hierarchy now, so a state first played in the game (an attack, a
+        // catch) binds nothing then; a clip naming a part not there yet is left to bind when it first plays.
+        if (_controller is not null)
+        {
+            foreach (AnimatorState state in _controller._states)
+            {
+                if (state.motion is { } clip && AllPartsThere(clip))
+                {
+                    Targets(clip);
+                }
+            }
+        }
     }
 
     internal override void EngineDisable() => _system?.Remove(this);

@@ -3,15 +3,26 @@ namespace Hushfall.Engine;
 /// <summary>A backend that plays nothing and records each start, for servers, CI and tests.</summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
-    private readonly Dictionary<int, Voice> _voices = new();
-    private readonly List<int> _finished = new();
-    private readonly Stack<Voice> _free = new();
+    private readonly Dictionary<int, Voice> _voices = new(VoicesReady);
+    private readonly List<int> _finished = new(VoicesReady);
+    private readonly Stack<Voice> _free = new(VoicesReady);
     private readonly bool _record;
     private int _nextId;
     private bool _globalPause;
 
     /// <param name="record">Keep <see cref="Played"/>; a game that runs for hours without a sound device leaves it off.</param>
-    public SilentAudioBackend(bool record = true) => _record = record;
+    public SilentAudioBackend(bool record = true)
+    {
+        _record = record;
+
+        // Voices for every sound a busy moment plays at once, so none is made in play.
+        for (int i = 0; i < VoicesReady; i++)
+        {
+            _free.Push(new Voice());
+        }
+    }
+
+    private const int VoicesReady = 32;
 
     /// <summary>Every voice started, in order (empty when not recording).</summary>
     public List<PlayedSound> Played { get; } = new();

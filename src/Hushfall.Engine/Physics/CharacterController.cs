@@ -14,7 +14,8 @@ public class CharacterController : Collider
 
     private float _radius = 0.5f;
     private float _height = 2f;
-    private readonly List<ControllerColliderHit> _hitPool = new();
+    // A few hits ready, so touching several things at once in play makes none.
+    private readonly List<ControllerColliderHit> _hitPool = [new(), new(), new(), new(), new(), new(), new(), new()];
     private readonly List<Component> _receivers = new();
     private int _hitCount;
 

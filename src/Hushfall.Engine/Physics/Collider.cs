@@ -25,6 +25,12 @@ public abstract class Collider : Behaviour
     internal bool _hasMoved;
     internal int _registeredStep;
 
+    // The body and shape of a collider switched off, kept (without the shape in the world) for when it is
+    // switched on again, so a pooled object coming back makes neither.
+    internal Jitter2.Dynamics.RigidBody? _parkedBody;
+    internal RigidBodyShape? _parkedCore;
+    internal PhysicsSystem? _parkedIn;
+
     /// <summary>A trigger reports enter, stay and exit to scripts and blocks nothing.</summary>
     public bool isTrigger
     {
@@ -111,7 +117,11 @@ public abstract class Collider : Behaviour
 
     internal override void EngineDisable() => _system?.Unregister(this);
 
-    internal override void EngineDestroy() => _system?.Unregister(this);
+    internal override void EngineDestroy()
+    {
+        _system?.Unregister(this);
+        _parkedIn?.ForgetParked(this);
+    }
 
     internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
 

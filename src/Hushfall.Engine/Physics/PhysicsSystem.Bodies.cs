@@ -18,9 +18,25 @@ public sealed partial class PhysicsSystem
         Rigidbody? rb = c.GetComponentInParent<Rigidbody>();
         c._rigidbody = rb;
         Transform t = c.transform;
-        RigidBodyShape core = c.CreateShape();
-        c._core = core;
         bool compound = rb is not null && rb._body is not null && !c.isTrigger && c is not CharacterController;
+        RigidBody? parked = null;
+        RigidBodyShape core;
+        if (!compound && ReferenceEquals(c._parkedIn, this) && c._parkedBody is { } kept && c._parkedCore is { } keptCore)
+        {
+            parked = kept;
+            core = keptCore;
+            c.UpdateShape(core);
+            c._parkedBody = null;
+            c._parkedCore = null;
+            c._parkedIn = null;
+        }
+        else
+        {
+            c._parkedIn?.ForgetParked(c);
+            core = c.CreateShape();
+        }
+
+        c._core = core;
         if (compound)
         {
             RigidBody body = rb!._body!;
@@ -40,7 +56,7 @@ public sealed partial class PhysicsSystem
         }
         else
         {
-            RigidBody body = _world.CreateRigidBody();
+            RigidBody body = parked ?? _world.CreateRigidBody();
             body.AddShape(core, MassInertiaUpdateMode.Preserve);
             body.MotionType = c is CharacterController ? MotionType.Kinematic : MotionType.Static;
             body.Tag = c;
@@ -90,7 +106,12 @@ public sealed partial class PhysicsSystem
             }
             else if (c._body is not null)
             {
-                _world.Remove(c._body);
+                // The body stays, empty and static, for the collider's next enable; its shape leaves the world.
+                c._body.RemoveShape(c._shape, MassInertiaUpdateMode.Preserve);
+                c._body.MotionType = MotionType.Static;
+                c._parkedBody = c._body;
+                c._parkedCore = c._shape;
+                c._parkedIn = this;
             }
         }
 
@@ -119,6 +140,22 @@ public sealed partial class PhysicsSystem
         {
             Register(c);
         }
+    }
+
+    /// <summary>Bodies in the physics world, kept ones of colliders switched off included.</summary>
+    internal int WorldBodyCount => _world.RigidBodies.Count;
+
+    /// <summary>A collider gone for good takes its kept body out of the world.</summary>
+    internal void ForgetParked(Collider c)
+    {
+        if (ReferenceEquals(c._parkedIn, this) && c._parkedBody is { } body)
+        {
+            _world.Remove(body);
+        }
+
+        c._parkedBody = null;
+        c._parkedCore = null;
+        c._parkedIn = null;
     }
 
     internal void RegisterBody(Rigidbody rb)

@@ -13,7 +13,8 @@ public sealed class Sequence : Tween
         public TweenCallback? callback;
     }
 
-    internal readonly List<Item> _items = new();
+    // Room for a sequence of a few steps, so building one from the pool grows nothing.
+    internal readonly List<Item> _items = new(8);
     private float _lastStart;
 
     internal void ResetSequence()

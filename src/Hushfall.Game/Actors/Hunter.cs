@@ -58,6 +58,11 @@ public class Hunter : MonoBehaviour, IHunterControl
     /// <summary>The hunter of the current engine, or null.</summary>
     public static Hunter? Instance => Singletons.Current.Get<Hunter>();
 
+    private TweenCallback? _afterHit;
+    private TweenCallback? _resetCollider;
+    private TweenCallback? _checkSuspicion;
+    private Vector3 _suspectedAt;
+
     public HunterState hunterState => _hunterState;
 
     public HunterDifficulty hunterDifficulty => _hunterDifficulty;
@@ -258,11 +263,15 @@ public class Hunter : MonoBehaviour, IHunterControl
         damagedParticle?.Play();
         AudioManager.Instance?.PlayShot(AudioManager.Instance.hunterDamaged, 1f);
         Vibration.Vibrate(70);
-        DOVirtual.DelayedCall(0.2f, AfterHit, true);
+        DOVirtual.DelayedCall(0.2f, _afterHit ??= AfterHit, true);
     }
 
     protected override void Awake()
     {
+        // The delayed calls' ends, made once rather than at each hit, turn or suspicion in play.
+        _afterHit = AfterHit;
+        _resetCollider = ResetCollider;
+        _checkSuspicion = CheckSuspicion;
         Singletons.Current.Set<Hunter>(this);
         GameSeams.Hunter = this;
         if (listenBox is not null)
@@ -338,7 +347,7 @@ public class Hunter : MonoBehaviour, IHunterControl
             {
                 _trackingTimer = trackingTime;
                 _sightTarget = null;
-                DOVirtual.DelayedCall(5f, ResetCollider, true);
+                DOVirtual.DelayedCall(5f, _resetCollider ??= ResetCollider, true);
                 Hunter_CallSearching();
             }
         }
@@ -457,13 +466,16 @@ public class Hunter : MonoBehaviour, IHunterControl
             return;
         }
 
-        _tweenSuspect = DOVirtual.DelayedCall(5f, () =>
+        _suspectedAt = posPlayer;
+        _tweenSuspect = DOVirtual.DelayedCall(5f, _checkSuspicion ??= CheckSuspicion, true).SetRecyclable(false);
+    }
+
+    private void CheckSuspicion()
+    {
+        if (this && _hunterState == HunterState.Searching && PlayerTransform is { } player && (player.position - _suspectedAt).sqrMagnitude < 1e-10f)
         {
-            if (this && _hunterState == HunterState.Searching && PlayerTransform is { } player && (player.position - posPlayer).sqrMagnitude < 1e-10f)
-            {
-                Hunter_CallTracking();
-            }
-        }, true).SetRecyclable(false);
+            Hunter_CallTracking();
+        }
     }
 
     private void HunterLooking(bool isActive, Transform colliderTransform)

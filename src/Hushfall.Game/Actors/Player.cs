@@ -363,6 +363,9 @@ public class Player : MonoBehaviour
 
     protected override void Awake()
     {
+        // Made once, so a jump scare in play makes no new callbacks.
+        _holdScare = HoldScare;
+        _endScare = EndScare;
         Singletons.Current.Set<Player>(this);
         if (playerTargetTriggerBox is not null)
         {
@@ -413,6 +416,12 @@ public class Player : MonoBehaviour
 
     protected override void OnDestroy() => Singletons.Current.Release<Player>(this);
 
+    private GameObject? _scare;
+    private Transform? _scareHolder;
+    private float _scareSeconds;
+    private TweenCallback? _holdScare;
+    private TweenCallback? _endScare;
+
     private void ShowJumpScare(int index)
     {
         if ((uint)index >= (uint)hunterObject.Length || jumpScaleTransform is null)
@@ -421,15 +430,24 @@ public class Player : MonoBehaviour
         }
 
         GameObject scare = hunterObject[index];
-        Transform holder = jumpScaleTransform;
         scare.SetActive(true);
-        float shown = PlayerOptions.Current.softJumpScare ? SoftScareSeconds : 1f;
-        holder.DOLocalMoveY(-0.25f, 0.3f).OnComplete(() => DOVirtual.DelayedCall(shown, () =>
+        _scare = scare;
+        _scareHolder = jumpScaleTransform;
+        _scareSeconds = PlayerOptions.Current.softJumpScare ? SoftScareSeconds : 1f;
+        jumpScaleTransform.DOLocalMoveY(-0.25f, 0.3f).OnComplete(_holdScare ??= HoldScare);
+    }
+
+    // The scare stays up a moment, then goes and its holder drops back out of view.
+    private void HoldScare() => DOVirtual.DelayedCall(_scareSeconds, _endScare ??= EndScare, true);
+
+    private void EndScare()
+    {
+        _scare?.SetActive(false);
+        if (_scareHolder is { } holder)
         {
-            scare.SetActive(false);
             Vector3 p = holder.localPosition;
             holder.localPosition = new Vector3(p.x, -0.5f, p.z);
-        }, true));
+        }
     }
 
     private void RefreshTrigger()

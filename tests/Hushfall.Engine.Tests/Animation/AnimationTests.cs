@@ -113,6 +113,45 @@ public sealed class AnimationTests : EngineTest
     }
 
     [Fact]
+    public void A_state_first_played_after_the_rig_is_switched_on_binds_nothing_then()
+    {
+        // A rig played before, so the code run below has been run once already; the second rig's first play is measured.
+        (Animator warm, GameObject _) = SwitchedOnRig("warm");
+        warm.Play("Close", 0, 0.5f);
+        Step(1, 0.01f);
+        (Animator animator, GameObject arm) = SwitchedOnRig("hunter");
+        Step(5);
+
+        long bytes = SteadyAllocation.Least(() =>
+        {
+            animator.Play("Close", 0, 0.5f);
+            Step(1, 0.01f);
+        }, rounds: 1);
+        Assert.Equal(0, bytes);
+        animator.Play("Close", 0, 1f);
+        Step(1, 0.001f);
+        Assert.Equal(90f, arm.transform.localEulerAngles.y, 0);
+    }
+
+    // The controller given while the rig is off, as the content builds its models, then the rig switched on.
+    private static (Animator animator, GameObject arm) SwitchedOnRig(string name)
+    {
+        var root = new GameObject(name);
+        root.SetActive(false);
+        var arm = new GameObject("Arm");
+        arm.transform.SetParent(root.transform);
+        var close = new AnimationClip("close");
+        close.SetCurve("Arm", typeof(Transform), "localEulerAngles.y", AnimationCurve.Linear(0f, 0f, 1f, 90f));
+        var controller = new AnimatorController();
+        controller.AddState("Idle");
+        controller.AddState("Close", close);
+        var animator = root.AddComponent<Animator>();
+        animator.runtimeAnimatorController = controller;
+        root.SetActive(true);
+        return (animator, arm);
+    }
+
+    [Fact]
     public void Trigger_IsConsumedByTheTransitionItStarts()
     {
         (Animator animator, GameObject arm, _) = Rig();

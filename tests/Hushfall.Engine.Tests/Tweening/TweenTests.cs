@@ -27,6 +27,27 @@ public class TweenTests : EngineTest
     }
 
     [Fact]
+    public void The_first_tweens_of_a_new_engine_take_ones_made_up_front()
+    {
+        Transform t = NewTransform();
+        Step(1, Q);
+        TweenCallback done = () => { };
+        long bytes = SteadyAllocation.Least(() =>
+        {
+            // Three rounds of these take 48 of the tweens made up front; none has ended yet to be reused.
+            for (int i = 0; i < 15; i++)
+            {
+                t.DOMove(new Vector3(i, 0f, 0f), 1f).OnComplete(done);
+            }
+
+            DOTween.Sequence().Append(t.DOScale(2f, 0.5f));
+        });
+        Assert.Equal(0, bytes);
+        Step(8, Q);
+        Assert.Equal(14f, t.position.x, 4);
+    }
+
+    [Fact]
     public void A_tween_made_during_a_frame_starts_with_the_next_frame()
     {
         Transform t = NewTransform();
