@@ -75,9 +75,9 @@ internal sealed class ScenePreparer
             textures += Upload(s);
         }
 
-        foreach ((Engine.UI.Text text, string value) in _later.texts)
+        foreach ((Engine.UI.Text text, string value, float smallestScale) in _later.texts)
         {
-            _ui.Prepare(text, value, _texts);
+            _ui.Prepare(text, value, _texts, smallestScale);
         }
 
         LastPrepared = (meshes, textures, _later.texts.Count);

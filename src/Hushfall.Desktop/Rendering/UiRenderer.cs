@@ -189,9 +189,10 @@ internal sealed class UiRenderer
     /// <summary>
     /// Lays <paramref name="value"/> out in <paramref name="text"/> as it would be shown, and renders its lines into
     /// the cache to keep (<see cref="TextCache{TTexture}.Prepare"/>), so that the text given it in play draws without
-    /// work; the text's own string is put back after.
+    /// work; the text's own string is put back after. Below a <paramref name="smallestScale"/> of 1 the sizes it
+    /// is drawn at on the way back up (a pressed button's pop) are rendered too.
     /// </summary>
-    public void Prepare(UiText text, string value, TextCache<RL.Texture2D> cache)
+    public void Prepare(UiText text, string value, TextCache<RL.Texture2D> cache, float smallestScale = 1f)
     {
         // A text not shown yet has not been through a UI pass, so its root canvas is looked up.
         Canvas? canvas = text.canvas ?? RootCanvasOf(text);
@@ -213,6 +214,7 @@ internal sealed class UiRenderer
                 if (lines[i].Length > 0)
                 {
                     cache.Prepare(lines[i], style);
+                    PrepareScaled(text, lines[i], canvas.scaleFactor, smallestScale, cache);
                 }
             }
 
@@ -221,6 +223,23 @@ internal sealed class UiRenderer
         }
 
         text.text = shown;
+    }
+
+    // Every size the shrink in eighths gives between the smallest scale and rest, each rendered once.
+    private static void PrepareScaled(UiText text, string line, float canvasScale, float smallestScale, TextCache<RL.Texture2D> cache)
+    {
+        float rest = MathF.Abs(text.transform.lossyScale.y);
+        float last = -1f;
+        for (float s = smallestScale; s < 1f; s += 1f / 64f)
+        {
+            float shrink = TextShrink(rest * s, canvasScale);
+            if (shrink > 0f && shrink != 1f && shrink != last)
+            {
+                last = shrink;
+                float size = MathF.Round(text.resolvedFontSize * canvasScale * shrink * 2f) / 2f;
+                cache.Prepare(line, new TextStyle(size, text.fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic));
+            }
+        }
     }
 
     private static Canvas? RootCanvasOf(Component c)

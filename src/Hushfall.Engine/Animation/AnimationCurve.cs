@@ -83,6 +83,20 @@ public sealed class AnimationCurve
     public int AddKey(float time, float value) => AddKey(new Keyframe(time, value));
 
     /// <summary>Replaces the key at <paramref name="index"/>; returns where it ended up after re-sorting.</summary>
+    // Found by a loop rather than a predicate, which would make a closure each time.
+    private int IndexAt(float time)
+    {
+        for (int i = 0; i < _keys.Count; i++)
+        {
+            if (_keys[i].time == time)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
     public int MoveKey(int index, Keyframe key)
     {
         if ((uint)index >= (uint)_keys.Count)
@@ -95,7 +109,7 @@ public sealed class AnimationCurve
         if (at < 0)
         {
             // Another key holds that time: keep the moved key's values there.
-            at = _keys.FindIndex(k => k.time == key.time);
+            at = IndexAt(key.time);
             if (at >= 0)
             {
                 _keys[at] = key;

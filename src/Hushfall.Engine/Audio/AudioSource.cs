@@ -3,7 +3,8 @@ namespace Hushfall.Engine;
 /// <summary>Plays clips on the engine's audio backend; unaffected by the time scale.</summary>
 public sealed class AudioSource : Behaviour
 {
-    private readonly List<int> _oneShots = new(2);
+    // Room for one-shots overlapping on one source (footsteps in a run), so a busy moment grows nothing.
+    private readonly List<int> _oneShots = new(8);
     private int _voice;
     private bool _paused;
     private float _volume = 1f;

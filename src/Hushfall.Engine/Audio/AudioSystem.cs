@@ -3,7 +3,7 @@ namespace Hushfall.Engine;
 /// <summary>Keeps the backend in step with the sources: positions, settings and finished voices.</summary>
 public sealed class AudioSystem : EngineSystem
 {
-    private readonly List<AudioSource> _playing = new();
+    private readonly List<AudioSource> _playing = new(64);
     private bool _paused;
     private float _volume = 1f;
 

@@ -9,11 +9,22 @@ internal sealed class InvokeScheduler
     private const int MaxCatchUpCalls = 100;
 
     private readonly Engine _engine;
-    private readonly List<Entry> _entries = new(32);
-    private readonly List<Entry> _added = new(8);
+    private const int EntriesReady = 32;
+    private readonly List<Entry> _entries = new(EntriesReady);
+    private readonly List<Entry> _added = new(EntriesReady);
+
+    // Ended entries are reused, and some are made up front, so an invocation made in play makes nothing.
+    private readonly Stack<Entry> _free = new(EntriesReady);
     private bool _running;
 
-    public InvokeScheduler(Engine engine) => _engine = engine;
+    public InvokeScheduler(Engine engine)
+    {
+        _engine = engine;
+        for (int i = 0; i < EntriesReady; i++)
+        {
+            _free.Push(new Entry());
+        }
+    }
 
     public void Add(MonoBehaviour owner, string methodName, float delay, float repeatRate)
     {
@@ -30,7 +41,13 @@ internal sealed class InvokeScheduler
         }
 
         owner._invokeCount++;
-        var entry = new Entry(owner, methodName, target, _engine.Time.time + MathF.Max(0f, delay), repeatRate);
+        Entry entry = _free.Count > 0 ? _free.Pop() : new Entry();
+        entry.owner = owner;
+        entry.methodName = methodName;
+        entry.target = target;
+        entry.due = _engine.Time.time + MathF.Max(0f, delay);
+        entry.repeatRate = repeatRate;
+        entry.cancelled = false;
         (_running ? _added : _entries).Add(entry);
     }
 
@@ -88,7 +105,23 @@ internal sealed class InvokeScheduler
         }
 
         _running = false;
-        _entries.RemoveAll(static e => e.cancelled);
+        int kept = 0;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            Entry e = _entries[i];
+            if (e.cancelled)
+            {
+                e.owner = null!;
+                e.target = null!;
+                _free.Push(e);
+            }
+            else
+            {
+                _entries[kept++] = e;
+            }
+        }
+
+        _entries.RemoveRange(kept, _entries.Count - kept);
         if (_added.Count > 0)
         {
             _entries.AddRange(_added);
@@ -125,20 +158,11 @@ internal sealed class InvokeScheduler
 
     private sealed class Entry
     {
-        public readonly MonoBehaviour owner;
-        public readonly string methodName;
-        public readonly Action target;
-        public readonly float repeatRate;
+        public MonoBehaviour owner = null!;
+        public string methodName = string.Empty;
+        public Action target = null!;
+        public float repeatRate;
         public float due;
         public bool cancelled;
-
-        public Entry(MonoBehaviour owner, string methodName, Action target, float due, float repeatRate)
-        {
-            this.owner = owner;
-            this.methodName = methodName;
-            this.target = target;
-            this.due = due;
-            this.repeatRate = repeatRate;
-        }
     }
 }

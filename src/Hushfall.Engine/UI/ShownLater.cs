@@ -4,12 +4,15 @@ namespace Hushfall.Engine.UI;
 public sealed class ShownLater
 {
     private readonly List<Sprite> _sprites = new();
-    private readonly List<(Text text, string value)> _texts = new();
+    private readonly List<(Text text, string value, float smallestScale)> _texts = new();
 
     public IReadOnlyList<Sprite> sprites => _sprites;
 
-    /// <summary>Each string a text will be given, with the text that will show it.</summary>
-    public IReadOnlyList<(Text text, string value)> texts => _texts;
+    /// <summary>
+    /// Each string a text will be given, with the text that will show it and the smallest scale it is drawn at
+    /// on the way (1 when it is only drawn at rest; less for a button that pops when pressed).
+    /// </summary>
+    public IReadOnlyList<(Text text, string value, float smallestScale)> texts => _texts;
 
     public void Sprite(Sprite? sprite)
     {
@@ -19,11 +22,11 @@ public sealed class ShownLater
         }
     }
 
-    public void Text(Text? text, string? value)
+    public void Text(Text? text, string? value, float smallestScale = 1f)
     {
         if (text is not null && !string.IsNullOrEmpty(value))
         {
-            _texts.Add((text, value));
+            _texts.Add((text, value, Math.Clamp(smallestScale, 0.125f, 1f)));
         }
     }
 

@@ -15,6 +15,8 @@ public abstract class PoolBase<T> : IObjectReturn
 
     public void InitPool(Transform container, Dictionary<GameObject, object> clones)
     {
+        // Every clone made here can be handed out at once without the list growing in play.
+        actives.Capacity = Math.Max(actives.Capacity, actives.Count + count);
         for (int i = 0; i < count; i++)
         {
             SpawnClone(container, clones);

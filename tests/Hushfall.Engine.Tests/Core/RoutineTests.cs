@@ -254,6 +254,38 @@ public sealed class RoutineTests : EngineTest
     }
 
     [Fact]
+    public void Invocations_made_and_ended_in_play_reuse_their_entries_and_still_run_once_each()
+    {
+        Host h = MakeHost();
+        h.Invoke(nameof(Host.Tick), 0f); // the method's delegate is found once per object
+        Step();
+
+        // Forty at a time is more than are made up front, so a later round runs on the ones that ended.
+        int before = h.ticks;
+        int rounds = 0;
+        long bytes = SteadyAllocation.Least(() =>
+        {
+            for (int i = 0; i < 40; i++)
+            {
+                h.Invoke(nameof(Host.Tick), 0f);
+            }
+
+            Step();
+            rounds++;
+        });
+        Assert.Equal(0, bytes);
+        Assert.Equal(before + (40 * rounds), h.ticks);
+        int ticks = h.ticks;
+        h.Invoke(nameof(Host.Tick), 0f);
+        h.Invoke(nameof(Host.Tick), 0.5f);
+        Step();
+        Assert.Equal(ticks + 1, h.ticks);
+        Step(30);
+        Assert.Equal(ticks + 2, h.ticks);
+        Assert.False(h.IsInvoking());
+    }
+
+    [Fact]
     public void Invoke_FindsPrivateMethods_AndLogsUnknownNames()
     {
         Host h = MakeHost();

@@ -9,7 +9,7 @@ namespace Hushfall.Game.UI.Effects;
 /// The button of every screen: the toolkit's button with the click sound as the pointer enters, an elastic
 /// pop when it is let go, and the four pointer events raised for other code to hook.
 /// </summary>
-public class ButtonEffectLogic : Button
+public class ButtonEffectLogic : Button, IShowsLater
 {
     public const float PopScale = 0.9f;
     public const float PopDuration = 0.4f;
@@ -26,6 +26,21 @@ public class ButtonEffectLogic : Button
     public UIEvent onUp { get; } = new();
 
     public Vector3 _initScale = Vector3.one;
+
+    /// <summary>A button on screen now (the HUD's) has its texts made ready at the sizes its pop draws them at.</summary>
+    public void CollectShownLater(ShownLater later)
+    {
+        if (!hasEffect || !isActiveAndEnabled)
+        {
+            return;
+        }
+
+        // A key's pop started while the button's own is under way takes it down twice.
+        foreach (Text text in GetComponentsInChildren<Text>(true))
+        {
+            later.Text(text, text.text, PopScale * PopScale);
+        }
+    }
 
     public override void OnPointerDown(PointerEventData eventData)
     {
