@@ -67,13 +67,14 @@ public sealed partial class SteadyFrameWindowTests : IDisposable
         Assert.True(allocating == 0, $"{allocating} of {steady} steady frames allocated ({bytes} B a frame)\n{stdout}");
     }
 
-    // The same run, each in a fresh data folder, up to three times until one allocates nothing: the runtime's own
+    // The same run, each in a fresh data folder, up to five times until one allocates nothing: the runtime's own
     // rare work on the thread under load (a method compiled again) is not taken for the game's, while anything the
-    // game allocates shows in every run, as the runs are the same frame for frame.
+    // game allocates shows in every run, as the runs are the same frame for frame. Under a full parallel test run
+    // three runs in a row once each had one such frame.
     private (int allocating, int steady, string bytes, string stdout) LeastOfRuns(string data, params string[] args)
     {
         (int allocating, int steady, string bytes, string stdout) least = (int.MaxValue, 0, "", "");
-        for (int run = 0; run < 3 && least.allocating > 0; run++)
+        for (int run = 0; run < 5 && least.allocating > 0; run++)
         {
             string folder = data + "-" + run.ToString(CultureInfo.InvariantCulture);
             (int code, string stdout, string stderr) = GameProcess.Run(_display.Name, Timeout, [.. args, "--data-dir", folder]);
