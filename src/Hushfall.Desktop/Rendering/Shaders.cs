@@ -3,31 +3,6 @@ namespace Hushfall.Desktop.Rendering;
 /// <summary>The GLSL 330 sources; attribute and uniform names follow Raylib's defaults so DrawMesh fills them.</summary>
 internal static class Shaders
 {
-    /// <summary>For meshes with light baked at their vertices: the light comes in the colour, kept as the square root of an eighth of it.</summary>
-    public const string LitVertexBaked = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform vec4 uvTransform;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        out vec3 fragBaked;
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragBaked = vertexColor.rgb * vertexColor.rgb * BAKED_RANGE;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
     /// <summary>The brightest baked light a vertex keeps; more is held there.</summary>
     public const float BakedRange = 8f;
 
@@ -123,8 +98,23 @@ internal static class Shaders
     public const int MaxLights = 8;
 
     /// <summary>The lit vertex shader, for meshes with or without baked light.</summary>
+    /// <remarks>
+    /// With baked light the light comes in the vertex colour, kept as the square root of its share of
+    /// <see cref="BakedRange"/>, and goes on to the fragment shader as light.
+    /// </remarks>
     public static string LitVertexFor(bool baked)
-        => baked ? LitVertexBaked.Replace("BAKED_RANGE", BakedRange.ToString("0.0###", System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal) : LitVertex;
+    {
+        if (!baked)
+        {
+            return LitVertex;
+        }
+
+        string range = BakedRange.ToString("0.0###", System.Globalization.CultureInfo.InvariantCulture);
+        return LitVertex
+            .Replace("in vec3 vertexNormal;\n", "in vec3 vertexNormal;\nin vec4 vertexColor;\n", StringComparison.Ordinal)
+            .Replace("out vec3 fragNormal;\n", "out vec3 fragNormal;\nout vec3 fragBaked;\n", StringComparison.Ordinal)
+            .Replace("    gl_Position", $"    fragBaked = vertexColor.rgb * vertexColor.rgb * {range};\n    gl_Position", StringComparison.Ordinal);
+    }
 
     /// <summary>
     /// The lit fragment shader for a draw of exactly <paramref name="lights"/> lights (0 to <see cref="MaxLights"/>),

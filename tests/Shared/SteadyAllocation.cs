@@ -1,4 +1,4 @@
-namespace Hushfall.Content.Tests;
+namespace Hushfall.Tests;
 
 /// <summary>
 /// Bytes a steady piece of work allocates on the calling thread, as the least of a few rounds: the runtime's own
