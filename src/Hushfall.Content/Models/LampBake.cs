@@ -15,9 +15,6 @@ public sealed class LampBake
     /// <summary>The grid a face is cut into right by a lamp, in metres; light changes fastest there.</summary>
     public const float NearCell = 0.35f;
 
-    /// <summary>The coarsest grid, for faces at the edge of a lamp's reach.</summary>
-    public const float FarCell = 1.2f;
-
     // Starting a step off the face keeps a vertex from being shadowed by the box it lies on.
     private const float Lift = 0.03f;
 
@@ -52,14 +49,14 @@ public sealed class LampBake
         }
     }
 
-    /// <summary>The lamps' lights as the renderer gets them: where, how strong and how far.</summary>
+    /// <summary>The lamps' lights as the renderer gets them: where, how strong and how far (every prop with a light).</summary>
     public static Lamp[] Lamps(LevelData level)
     {
         ArgumentNullException.ThrowIfNull(level);
         var lamps = new List<Lamp>();
         foreach (Prop p in level.props)
         {
-            if (p.light is { } l && l.range > 0f && l.intensity > 0f)
+            if (p.light is { } l)
             {
                 lamps.Add(new Lamp(p.name, p.position + new Vector3(0f, l.height, 0f), l.color, l.intensity * Lighting.LampScale, l.range));
             }
@@ -136,16 +133,24 @@ public sealed class LampBake
         int nw = cell > 0f ? Math.Clamp((int)MathF.Ceiling(sw / cell - 1e-4f), 1, 256) : 1;
         float du = su / nu;
         float dw = sw / nw;
+
+        // The grid's corners, each worked out once for the squares round it.
+        var corner = new float[(nu + 1) * (nw + 1)];
+        for (int i = 0; i <= nu; i++)
+        {
+            for (int j = 0; j <= nw; j++)
+            {
+                corner[(i * (nw + 1)) + j] = Brightness(lamps, Step(Step(origin, u, i * du), w, j * dw), normal);
+            }
+        }
+
         for (int i = 0; i < nu; i++)
         {
             for (int j = 0; j < nw; j++)
             {
-                Vector3 p = origin;
-                p[u] += i * du;
-                p[w] += j * dw;
-                float corners = Brightness(lamps, p, normal) + Brightness(lamps, Step(p, u, du), normal)
-                    + Brightness(lamps, Step(p, w, dw), normal) + Brightness(lamps, Step(Step(p, u, du), w, dw), normal);
-                float middle = Brightness(lamps, Step(Step(p, u, du * 0.5f), w, dw * 0.5f), normal);
+                int at = (i * (nw + 1)) + j;
+                float corners = corner[at] + corner[at + 1] + corner[at + nw + 1] + corner[at + nw + 2];
+                float middle = Brightness(lamps, Step(Step(origin, u, (i + 0.5f) * du), w, (j + 0.5f) * dw), normal);
                 if (MathF.Abs((corners * 0.25f) - middle) > Tolerance + (0.12f * middle))
                 {
                     return false;
@@ -205,6 +210,15 @@ public sealed class LampBake
             }
         }
 
+        // The vertices in the level, once for every lamp that reaches them.
+        var points = new Vector3[reaching.Count == 0 ? 0 : v.Length];
+        var normals = new Vector3[points.Length];
+        for (int k = 0; k < points.Length; k++)
+        {
+            points[k] = Point(v[k], toWorld);
+            normals[k] = k < n.Length ? Direction(n[k], toWorld) : Vector3.up;
+        }
+
         var near = new List<Occluder>();
         foreach (int li in reaching)
         {
@@ -219,12 +233,10 @@ public sealed class LampBake
                 }
             }
 
-            for (int k = 0; k < v.Length; k++)
+            for (int k = 0; k < points.Length; k++)
             {
-                Vector3 p = Point(v[k], toWorld);
-                Vector3 normal = k < n.Length ? Direction(n[k], toWorld) : Vector3.up;
-                float share = Share(lamp, p, normal);
-                if (share > 0f && !Blocked(near, p + (normal * Lift), lamp.position))
+                float share = Share(lamp, points[k], normals[k]);
+                if (share > 0f && !Blocked(near, points[k] + (normals[k] * Lift), lamp.position))
                 {
                     light[k] += lamp.color * (lamp.intensity * share);
                 }

@@ -1,4 +1,5 @@
 using Hushfall.Content.Level;
+using Hushfall.Content.Models;
 using Hushfall.Engine;
 
 namespace Hushfall.Content.Scenes;
@@ -24,20 +25,16 @@ public static class Lighting
     {
         var root = new GameObject("Lamps");
         root.transform.SetParent(parent, false);
-        foreach (Prop p in level.props)
+        // The same lamps the still house's baked light is worked out from.
+        foreach (LampBake.Lamp l in LampBake.Lamps(level))
         {
-            if (p.light is not { } l)
-            {
-                continue;
-            }
-
-            var go = new GameObject(p.name + " light");
+            var go = new GameObject(l.name + " light");
             go.transform.SetParent(root.transform, false);
-            go.transform.localPosition = p.position + new Vector3(0f, l.height, 0f);
+            go.transform.localPosition = l.position;
             Light light = go.AddComponent<Light>();
             light.type = LightType.Point;
             light.color = l.color;
-            light.intensity = l.intensity * LampScale;
+            light.intensity = l.intensity;
             light.range = l.range;
 
             // The still house has this light at its vertices; the renderer lights only what moves with it.
