@@ -35,6 +35,14 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Locations[] _loc = new Locations[2 * Counts];
     private readonly RL.Shader _unlit;
     private readonly Locations _unlitLoc;
+
+    // The frame each shader last had the frame's values (camera, fog, ambient, exposure), the unlit one last: a
+    // frame uses a few of them, so only those get them, when first drawn with.
+    private readonly int[] _framed = new int[(2 * Counts) + 1];
+    private int _frame;
+    private RenderWorld? _frameWorld;
+    private Camera? _frameCam;
+    private float _frameGain;
     private readonly RL.Shader _outline;
     private readonly RL.Texture2D _particleTexture;
     private readonly int _outlineWidthLoc;
@@ -108,7 +116,7 @@ internal sealed class SceneRenderer : IDisposable
         RL.Rlgl.SetClipPlanes(MathF.Max(0.01f, cam.nearClipPlane), MathF.Max(cam.nearClipPlane + 0.1f, cam.farClipPlane));
         RL.Raylib.BeginMode3D(glCam);
         _queue.Build(world, cam, height > 0 ? width / (float)height : 1f);
-        SetFrameUniforms(world, cam);
+        BeginFrame(world, cam);
 
         ReadOnlySpan<DrawItem> opaque = _queue.Opaque;
         for (int i = 0; i < opaque.Length; i++)
@@ -206,6 +214,13 @@ internal sealed class SceneRenderer : IDisposable
         int variant = item.mesh.hasBakedLight ? Counts + count : count;
         RL.Shader shader = m.unlit ? _unlit : _lit[variant];
         ref readonly Locations loc = ref m.unlit ? ref _unlitLoc : ref _loc[variant];
+        int slot = m.unlit ? _lit.Length : variant;
+        if (_framed[slot] != _frame)
+        {
+            _framed[slot] = _frame;
+            SetFrameUniforms(shader, loc, _frameWorld!, _frameCam!, _frameGain);
+        }
+
         _material.Shader = shader;
         RL.MaterialMap* map = &_material.Maps[(int)RL.MaterialMapIndex.Albedo];
         map->Color = ToRl(m.color);
@@ -346,15 +361,13 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void SetFrameUniforms(RenderWorld world, Camera cam)
+    // The frame's lights in the shaders' terms; the frame's other values go to each shader as it is first drawn with.
+    private void BeginFrame(RenderWorld world, Camera cam)
     {
-        float gain = Hushfall.Game.Options.Brightness.Gain * Exposure;
-        for (int n = 0; n < _lit.Length; n++)
-        {
-            SetFrameUniforms(_lit[n], _loc[n], world, cam, gain);
-        }
-
-        SetFrameUniforms(_unlit, _unlitLoc, world, cam, gain);
+        _frame++;
+        _frameWorld = world;
+        _frameCam = cam;
+        _frameGain = Hushfall.Game.Options.Brightness.Gain * Exposure;
         ReadOnlySpan<VisibleLight> lights = _queue.Lights;
         for (int i = 0; i < lights.Length; i++)
         {
