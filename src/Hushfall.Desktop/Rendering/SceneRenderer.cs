@@ -49,6 +49,7 @@ internal sealed class SceneRenderer : IDisposable
     private RL.Material _material;
     private RL.Material _outlineMaterial;
     private bool _scissor;
+    private SubmitSplit _split;
 
     public SceneRenderer()
     {
@@ -119,10 +120,21 @@ internal sealed class SceneRenderer : IDisposable
         BeginFrame(world, cam);
 
         ReadOnlySpan<DrawItem> opaque = _queue.Opaque;
+        int triangles = 0;
+        for (int i = 0; i < opaque.Length; i++)
+        {
+            triangles += opaque[i].mesh.triangles.Length / 3;
+        }
+
+        _split.Begin(triangles);
         for (int i = 0; i < opaque.Length; i++)
         {
             Clip(opaque[i].clip, width, height);
             DrawOne(opaque[i]);
+            if (_split.After(opaque[i].mesh.triangles.Length / 3) && i < opaque.Length - 1)
+            {
+                GlFlush.Flush();
+            }
         }
 
         ReadOnlySpan<DrawItem> transparent = _queue.Transparent;
