@@ -8,6 +8,13 @@ namespace Hushfall.Desktop.Tests;
 public sealed partial class SteadyFrameWindowTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+
+    // The runtime recompiles hot methods once they have run a while, and its bookkeeping for that allocates a few
+    // bytes on the calling thread. At over 100 frames a second the 150-frame warm-up ends before it has, so it is
+    // told not to wait first (it otherwise holds back 100 ms after each new method): the recompiling is then done in
+    // the warm-up, while anything the game allocates still shows. Measured at the spawn: an allocating frame (32 B,
+    // with no game code between the counters) in 3 of 5 runs, none in 5 with this.
+    private static readonly Dictionary<string, string?> Runtime = new() { ["DOTNET_TC_CallCountingDelayMs"] = "0" };
     private readonly Display _display;
     private readonly string _dir = Directory.CreateTempSubdirectory("hushfall-steady-").FullName;
 
@@ -77,7 +84,7 @@ public sealed partial class SteadyFrameWindowTests : IDisposable
         for (int run = 0; run < 5 && least.allocating > 0; run++)
         {
             string folder = data + "-" + run.ToString(CultureInfo.InvariantCulture);
-            (int code, string stdout, string stderr) = GameProcess.Run(_display.Name, Timeout, [.. args, "--data-dir", folder]);
+            (int code, string stdout, string stderr) = GameProcess.Run(_display.Name, Runtime, Timeout, [.. args, "--data-dir", folder]);
             Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
             (int allocating, int steady, string bytes) = Read(stdout);
             if (allocating < least.allocating)
