@@ -127,6 +127,10 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         _split.Begin(triangles);
+
+        // Raylib leaves blending on; an opaque draw covers what is behind it anyway, and software GL otherwise
+        // reads back and mixes every pixel it writes.
+        RL.Rlgl.DisableColorBlend();
         for (int i = 0; i < opaque.Length; i++)
         {
             Clip(opaque[i].clip, width, height);
@@ -137,6 +141,7 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
+        RL.Rlgl.EnableColorBlend();
         ReadOnlySpan<DrawItem> transparent = _queue.Transparent;
         if (transparent.Length > 0)
         {
