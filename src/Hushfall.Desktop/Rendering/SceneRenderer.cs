@@ -8,7 +8,8 @@ namespace Hushfall.Desktop.Rendering;
 
 /// <summary>
 /// Draws the engine's scene from a camera as its <see cref="RenderQueue"/> orders it: opaque meshes nearest
-/// first, each shaded with only the few lights that reach it, then transparent ones back to front, outlines,
+/// first, unblended and flushed to the GL in parts (<see cref="SubmitSplit"/>), each shaded with only the few
+/// lights that reach it, then transparent ones back to front, outlines,
 /// the particle systems in view and, in the debug view, bounds and debug lines. The engine's world is
 /// left-handed; OpenGL's is right-handed, so every position goes through a flip of Z (which also keeps a
 /// clockwise-front triangle facing the right way).
