@@ -33,14 +33,6 @@ public sealed class HudScreenTests : SceneTest
 
     private HouseScene House { get; }
 
-    private void Tap(KeyCode key)
-    {
-        _engine.Input.SetKey(key, true);
-        Frames(1);
-        _engine.Input.SetKey(key, false);
-        Frames(1);
-    }
-
     [Fact]
     public void The_hud_holds_every_control_and_as_many_pieces_and_relics_as_the_game_counts()
     {

@@ -21,14 +21,6 @@ public sealed class PadTests : SceneTest
     {
     }
 
-    private void Tap(KeyCode key)
-    {
-        _engine.Input.SetKey(key, true);
-        Frames(1);
-        _engine.Input.SetKey(key, false);
-        Frames(1);
-    }
-
     private UIController BootToMenu()
     {
         HushfallScenes.Register(_engine, _content);

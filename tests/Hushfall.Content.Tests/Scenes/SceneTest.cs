@@ -36,4 +36,13 @@ public abstract class SceneTest : IDisposable
             _engine.Step(Frame);
         }
     }
+
+    /// <summary>A key pressed for a frame and let go, and a frame for the release to be seen.</summary>
+    protected void Tap(KeyCode key)
+    {
+        _engine.Input.SetKey(key, true);
+        Frames(1);
+        _engine.Input.SetKey(key, false);
+        Frames(1);
+    }
 }

@@ -33,18 +33,14 @@ public sealed class WalkTests : SceneTest
         Frames(60);
         float walked = house.player.transform.position.z - start;
 
-        _engine.Input.SetKey(KeyCode.LeftShift, true);
-        Frames(1);
-        _engine.Input.SetKey(KeyCode.LeftShift, false);
+        Tap(KeyCode.LeftShift);
         float from = house.player.transform.position.z;
         Frames(60);
         float ran = house.player.transform.position.z - from;
         Assert.True(ran > walked * 1.3f, $"walked {walked} m, then ran {ran} m in the same time");
 
         // A second press walks again.
-        _engine.Input.SetKey(KeyCode.LeftShift, true);
-        Frames(1);
-        _engine.Input.SetKey(KeyCode.LeftShift, false);
+        Tap(KeyCode.LeftShift);
         Assert.Equal(2.5f, house.player.playerController!.speedMove);
     }
 
@@ -53,9 +49,7 @@ public sealed class WalkTests : SceneTest
     {
         HouseScene house = WalkFrom(new Vector3(0f, 0f, -6.5f));
         float floor = house.player.transform.position.y;
-        _engine.Input.SetKey(KeyCode.Space, true);
-        Frames(1);
-        _engine.Input.SetKey(KeyCode.Space, false);
+        Tap(KeyCode.Space);
         float top = floor;
         for (int i = 0; i < 90; i++)
         {

@@ -8,11 +8,7 @@ public sealed class PooledColliderTests : PhysicsTest
     [Fact]
     public void A_pooled_trigger_switched_on_again_elsewhere_is_found_there_and_makes_nothing_new()
     {
-        GameObject relic = Box("relic", new Vector3(0f, 1f, 0f), new Vector3(1f, 1f, 1f), trigger: true);
-        var log = relic.AddComponent<Recorder>();
-        CharacterController mover = Mover(new Vector3(20f, 0f, 0f));
-        mover.name = "player";
-        StepFixed();
+        (GameObject relic, Recorder log, CharacterController mover) = RelicAndPlayer();
 
         // Warm: the first trip off and on makes the kept body.
         relic.SetActive(false);
@@ -44,11 +40,7 @@ public sealed class PooledColliderTests : PhysicsTest
     [Fact]
     public void A_trigger_switched_off_is_not_hit_and_reports_nothing()
     {
-        GameObject relic = Box("relic", new Vector3(0f, 1f, 0f), new Vector3(1f, 1f, 1f), trigger: true);
-        var log = relic.AddComponent<Recorder>();
-        CharacterController mover = Mover(new Vector3(20f, 0f, 0f));
-        mover.name = "player";
-        StepFixed();
+        (GameObject relic, Recorder log, CharacterController mover) = RelicAndPlayer();
         relic.SetActive(false);
         StepFixed();
         Assert.False(PhysicsApi.Raycast(new Vector3(0f, 5f, 0f), Vector3.down, 10f, PhysicsApi.AllLayers, QueryTriggerInteraction.Collide));
@@ -81,5 +73,16 @@ public sealed class PooledColliderTests : PhysicsTest
         Object.Destroy(wall);
         StepFixed();
         Assert.Equal(bodies - 1, Engine.GetSystem<PhysicsSystem>().WorldBodyCount);
+    }
+
+    // A trigger relic at the origin and the player's body well away from it, after a first step.
+    private (GameObject relic, Recorder log, CharacterController mover) RelicAndPlayer()
+    {
+        GameObject relic = Box("relic", new Vector3(0f, 1f, 0f), new Vector3(1f, 1f, 1f), trigger: true);
+        var log = relic.AddComponent<Recorder>();
+        CharacterController mover = Mover(new Vector3(20f, 0f, 0f));
+        mover.name = "player";
+        StepFixed();
+        return (relic, log, mover);
     }
 }
