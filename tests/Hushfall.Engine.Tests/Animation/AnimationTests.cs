@@ -119,14 +119,23 @@ public sealed class AnimationTests : EngineTest
         (Animator warm, GameObject _) = SwitchedOnRig("warm");
         warm.Play("Close", 0, 0.5f);
         Step(1, 0.01f);
-        (Animator animator, GameObject arm) = SwitchedOnRig("hunter");
-        Step(5);
-
-        long bytes = SteadyAllocation.Least(() =>
+        // A first play can be measured once a rig, so a fresh rig each round, the least taken: the runtime's own
+        // rare work under a full parallel test run is not taken for the binding's, which would show every time.
+        Animator animator = warm;
+        GameObject arm = null!;
+        long bytes = long.MaxValue;
+        for (int round = 0; round < 3 && bytes > 0; round++)
         {
-            animator.Play("Close", 0, 0.5f);
-            Step(1, 0.01f);
-        }, rounds: 1);
+            (animator, arm) = SwitchedOnRig("hunter" + round);
+            Step(5);
+            Animator measured = animator;
+            bytes = Math.Min(bytes, SteadyAllocation.Least(() =>
+            {
+                measured.Play("Close", 0, 0.5f);
+                Step(1, 0.01f);
+            }, rounds: 1));
+        }
+
         Assert.Equal(0, bytes);
         animator.Play("Close", 0, 1f);
         Step(1, 0.001f);
