@@ -29,21 +29,27 @@ internal sealed class SceneRenderer : IDisposable
     private readonly System.Numerics.Vector4[] _drawDir = new System.Numerics.Vector4[RenderQueue.MaxLightsPerDraw];
     private readonly System.Numerics.Vector2[] _drawShape = new System.Numerics.Vector2[RenderQueue.MaxLightsPerDraw];
 
-    // One lit shader for each number of lights a draw can have, with and without baked light (the baked ones
-    // after the others), and one for unlit materials.
+    // One lit shader for each number of lights a draw can have, with and without the flashlight at the eye
+    // first among them, with and without baked light (see Variant), and one for unlit materials.
     private const int Counts = RenderQueue.MaxLightsPerDraw + 1;
-    private readonly RL.Shader[] _lit = new RL.Shader[2 * Counts];
-    private readonly Locations[] _loc = new Locations[2 * Counts];
+    private readonly RL.Shader[] _lit = new RL.Shader[4 * Counts];
+    private readonly Locations[] _loc = new Locations[4 * Counts];
     private readonly RL.Shader _unlit;
     private readonly Locations _unlitLoc;
 
     // The frame each shader last had the frame's values (camera, fog, ambient, exposure), the unlit one last: a
     // frame uses a few of them, so only those get them, when first drawn with.
-    private readonly int[] _framed = new int[(2 * Counts) + 1];
+    private readonly int[] _framed = new int[(4 * Counts) + 1];
     private int _frame;
     private RenderWorld? _frameWorld;
     private Camera? _frameCam;
     private float _frameGain;
+
+    // The frame's flashlight at the eye, by its place in the queue's lights (-1: none), in the eye shaders' terms.
+    private int _eye = -1;
+    private NVector3 _eyeColor;
+    private NVector3 _eyeDir;
+    private System.Numerics.Vector4 _eyeShape;
     private readonly RL.Shader _outline;
     private readonly RL.Texture2D _particleTexture;
     private readonly int _outlineWidthLoc;
@@ -54,11 +60,22 @@ internal sealed class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        for (int n = 0; n < _lit.Length; n++)
+        for (int lights = 0; lights < Counts; lights++)
         {
-            bool baked = n >= Counts;
-            _lit[n] = Load(Shaders.LitVertexFor(baked), Shaders.LitFragment(n % Counts, baked), $"lit with {n % Counts} lights{(baked ? " and baked light" : string.Empty)}");
-            _loc[n] = new Locations(_lit[n]);
+            foreach (bool baked in s_both)
+            {
+                foreach (bool eye in s_both)
+                {
+                    if (eye && lights == 0)
+                    {
+                        continue;
+                    }
+
+                    int n = Variant(lights, baked, eye);
+                    _lit[n] = Load(Shaders.LitVertexFor(baked), Shaders.LitFragment(lights, baked, eye), $"lit with {lights} lights{(eye ? " (the first at the eye)" : string.Empty)}{(baked ? " and baked light" : string.Empty)}");
+                    _loc[n] = new Locations(_lit[n]);
+                }
+            }
         }
 
         _unlit = Load(Shaders.LitVertex, Shaders.UnlitFragment, "unlit");
@@ -90,6 +107,10 @@ internal sealed class SceneRenderer : IDisposable
     public RenderQueue Queue => _queue;
 
     public static NVector3 ToGl(Vector3 v) => new(v.x, v.y, -v.z);
+
+    private static readonly bool[] s_both = [false, true];
+
+    private static int Variant(int lights, bool baked, bool eye) => (((baked ? 2 : 0) + (eye ? 1 : 0)) * Counts) + lights;
 
     /// <summary>The model matrix for Raylib: the engine's row-vector matrix, flipped into GL space, transposed to column-vector order.</summary>
     public static NMatrix ModelMatrix(Transform t) => NMatrix.Transpose(t.localToWorldMatrix * s_flipZ);
@@ -189,7 +210,11 @@ internal sealed class SceneRenderer : IDisposable
         RL.Raylib.UnloadTexture(_particleTexture);
         foreach (RL.Shader lit in _lit)
         {
-            RL.Raylib.UnloadShader(lit);
+            // The eye variants without lights are never built.
+            if (lit.Id != 0)
+            {
+                RL.Raylib.UnloadShader(lit);
+            }
         }
 
         RL.Raylib.UnloadShader(_unlit);
@@ -229,7 +254,9 @@ internal sealed class SceneRenderer : IDisposable
         RL.Mesh mesh = _gpu.Get(item.mesh);
         Material m = item.material;
         int count = m.unlit ? 0 : item.lightCount;
-        int variant = item.mesh.hasBakedLight ? Counts + count : count;
+        bool eye = count > 0 && item.LightAt(0) == _eye;
+        int first = eye ? 1 : 0;
+        int variant = Variant(count, item.mesh.hasBakedLight, eye);
         RL.Shader shader = m.unlit ? _unlit : _lit[variant];
         ref readonly Locations loc = ref m.unlit ? ref _unlitLoc : ref _loc[variant];
         int slot = m.unlit ? _lit.Length : variant;
@@ -237,6 +264,12 @@ internal sealed class SceneRenderer : IDisposable
         {
             _framed[slot] = _frame;
             SetFrameUniforms(shader, loc, _frameWorld!, _frameCam!, _frameGain);
+            if (eye)
+            {
+                RL.Raylib.SetShaderValue(shader, loc.eyeColor, _eyeColor, RL.ShaderUniformDataType.Vec3);
+                RL.Raylib.SetShaderValue(shader, loc.eyeDir, _eyeDir, RL.ShaderUniformDataType.Vec3);
+                RL.Raylib.SetShaderValue(shader, loc.eyeShape, _eyeShape, RL.ShaderUniformDataType.Vec4);
+            }
         }
 
         _material.Shader = shader;
@@ -251,22 +284,23 @@ internal sealed class SceneRenderer : IDisposable
             RL.Raylib.SetShaderValue(shader, loc.emission, new NVector3(e.r, e.g, e.b), RL.ShaderUniformDataType.Vec3);
         }
 
-        // The draw's own lights, in the shader's fixed places.
-        if (count > 0)
+        // The draw's own lights (after the eye's, which the frame's values carry), in the shader's fixed places.
+        if (count > first)
         {
-            for (int k = 0; k < count; k++)
+            for (int k = first; k < count; k++)
             {
                 int i = item.LightAt(k);
-                _drawPos[k] = _lightPos[i];
-                _drawColor[k] = _lightColor[i];
-                _drawDir[k] = _lightDir[i];
-                _drawShape[k] = _lightShape[i];
+                _drawPos[k - first] = _lightPos[i];
+                _drawColor[k - first] = _lightColor[i];
+                _drawDir[k - first] = _lightDir[i];
+                _drawShape[k - first] = _lightShape[i];
             }
 
-            RL.Raylib.SetShaderValueV(shader, loc.lightPos, _drawPos, RL.ShaderUniformDataType.Vec4, count);
-            RL.Raylib.SetShaderValueV(shader, loc.lightColor, _drawColor, RL.ShaderUniformDataType.Vec4, count);
-            RL.Raylib.SetShaderValueV(shader, loc.lightDir, _drawDir, RL.ShaderUniformDataType.Vec4, count);
-            RL.Raylib.SetShaderValueV(shader, loc.lightShape, _drawShape, RL.ShaderUniformDataType.Vec2, count);
+            int others = count - first;
+            RL.Raylib.SetShaderValueV(shader, loc.lightPos, _drawPos, RL.ShaderUniformDataType.Vec4, others);
+            RL.Raylib.SetShaderValueV(shader, loc.lightColor, _drawColor, RL.ShaderUniformDataType.Vec4, others);
+            RL.Raylib.SetShaderValueV(shader, loc.lightDir, _drawDir, RL.ShaderUniformDataType.Vec4, others);
+            RL.Raylib.SetShaderValueV(shader, loc.lightShape, _drawShape, RL.ShaderUniformDataType.Vec2, others);
         }
 
         if (m.doubleSided)
@@ -387,6 +421,7 @@ internal sealed class SceneRenderer : IDisposable
         _frameCam = cam;
         _frameGain = Hushfall.Game.Options.Brightness.Gain * Exposure;
         ReadOnlySpan<VisibleLight> lights = _queue.Lights;
+        _eye = -1;
         for (int i = 0; i < lights.Length; i++)
         {
             Light l = lights[i].light;
@@ -410,7 +445,18 @@ internal sealed class SceneRenderer : IDisposable
                     _lightPos[i] = new System.Numerics.Vector4(ToGl(pos), 1f / (range * range));
                     _lightColor[i] = new System.Numerics.Vector4(color, 1f);
                     _lightDir[i] = new System.Numerics.Vector4(ToGl(fwd), cosOuter);
-                    _lightShape[i] = new System.Numerics.Vector2(MathF.Max(MathF.Cos(inner), cosOuter + 0.0001f), RenderQueue.FalloffPerSquareMetre);
+                    float cosInner = MathF.Max(MathF.Cos(inner), cosOuter + 0.0001f);
+                    _lightShape[i] = new System.Numerics.Vector2(cosInner, RenderQueue.FalloffPerSquareMetre);
+                    if (l.followsCamera && _eye < 0)
+                    {
+                        // The same cone fade as smoothstep from the outer to the inner cosine, as one multiply-add.
+                        float fade = 1f / (cosInner - cosOuter);
+                        _eye = i;
+                        _eyeColor = color;
+                        _eyeDir = ToGl(-fwd);
+                        _eyeShape = new System.Numerics.Vector4(fade, -cosOuter * fade, 1f / (range * range), RenderQueue.FalloffPerSquareMetre);
+                    }
+
                     break;
                 default:
                     // A point light is a spot whose cone takes in every way.
@@ -432,7 +478,22 @@ internal sealed class SceneRenderer : IDisposable
         RL.Raylib.SetShaderValue(shader, loc.fogColor, new NVector3(fog.r, fog.g, fog.b), RL.ShaderUniformDataType.Vec3);
         var range = world.fog ? new System.Numerics.Vector2(world.fogStart, world.fogEnd) : default;
         RL.Raylib.SetShaderValue(shader, loc.fogRange, range, RL.ShaderUniformDataType.Vec2);
-        RL.Raylib.SetShaderValue(shader, loc.exposure, gain, RL.ShaderUniformDataType.Float);
+        RL.Raylib.SetShaderValue(shader, loc.fogLine, FogLine(world), RL.ShaderUniformDataType.Vec2);
+        RL.Raylib.SetShaderValue(shader, loc.exposure, gain * Log2E, RL.ShaderUniformDataType.Float);
+    }
+
+    private const float Log2E = 1.44269504f;
+
+    /// <summary>The lit shaders' fog: the share of fog at a distance d is clamp(d * x + y, 0, 1); none without fog.</summary>
+    public static System.Numerics.Vector2 FogLine(RenderWorld world)
+    {
+        if (!world.fog || !(world.fogEnd > world.fogStart))
+        {
+            return default;
+        }
+
+        float scale = 1f / (world.fogEnd - world.fogStart);
+        return new System.Numerics.Vector2(scale, -world.fogStart * scale);
     }
 
     private static RL.Texture2D DefaultTexture() => new() { Id = RL.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
@@ -451,7 +512,11 @@ internal sealed class SceneRenderer : IDisposable
         public readonly int lightShape;
         public readonly int fogColor;
         public readonly int fogRange;
+        public readonly int fogLine;
         public readonly int exposure;
+        public readonly int eyeColor;
+        public readonly int eyeDir;
+        public readonly int eyeShape;
 
         public Locations(RL.Shader s)
         {
@@ -465,7 +530,11 @@ internal sealed class SceneRenderer : IDisposable
             lightShape = RL.Raylib.GetShaderLocation(s, "lightShape");
             fogColor = RL.Raylib.GetShaderLocation(s, "fogColor");
             fogRange = RL.Raylib.GetShaderLocation(s, "fogRange");
+            fogLine = RL.Raylib.GetShaderLocation(s, "fogLine");
             exposure = RL.Raylib.GetShaderLocation(s, "exposure");
+            eyeColor = RL.Raylib.GetShaderLocation(s, "eyeColor");
+            eyeDir = RL.Raylib.GetShaderLocation(s, "eyeDir");
+            eyeShape = RL.Raylib.GetShaderLocation(s, "eyeShape");
         }
     }
 }

@@ -45,9 +45,29 @@ internal static class Shaders
         uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
+        uniform vec2 fogLine;
         uniform float exposure;
         out vec4 finalColor;
+
+        """;
+
+    // The flashlight sits at the eye and looks along the view, so its direction and distance are the eye's,
+    // which the fog needs anyway: worked out once for both. Colour: rgb times intensity. Direction: the way back
+    // to the eye along the beam. Shape: x and y scale and offset the cone's cosine into its fade (0 to 1),
+    // z one over the range squared, w the distance falloff.
+    private const string LitFragmentEye = """
+        uniform vec3 eyeColor;
+        uniform vec3 eyeDir;
+        uniform vec4 eyeShape;
+
+        """;
+
+    private const string EyeLightAdded = """
+            vec3 l = v * inv;
+            float t = clamp(dot(l, eyeDir) * eyeShape.x + eyeShape.y, 0.0, 1.0);
+            float fall = clamp(1.0 - len2 * eyeShape.z, 0.0, 1.0);
+            float ndl = clamp((dot(n, l) + 0.15) / 1.15, 0.0, 1.0);
+            light += eyeColor * (ndl * t * t * (3.0 - 2.0 * t) * fall * fall / (1.0 + eyeShape.w * len2));
 
         """;
 
@@ -72,25 +92,25 @@ internal static class Shaders
 
         """;
 
+    // Fog: x and y scale and offset the distance into the fog's share (both 0 without fog). Exposure comes
+    // multiplied by log2(e), so the curve is one exp2 a channel.
     private const string LitFragmentMain = """
-        float fogAmount()
-        {
-            float dist = length(viewPos - fragPosition);
-            return fogRange.y > fogRange.x ? clamp((dist - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
-        }
-
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 light = ambient;
+            vec3 v = viewPos - fragPosition;
+            float len2 = max(dot(v, v), 1e-8);
+            float inv = inversesqrt(len2);
         LIGHTS_ADDED
             vec3 color = base.rgb * light + emission;
             // Exposure curve: the dark stays as it is, while a wall right in front of the flashlight keeps
             // its texture instead of burning out to a flat blob.
-            color = vec3(1.0) - exp(-exposure * color);
-            finalColor = vec4(mix(color, fogColor, fogAmount()), base.a);
+            color = vec3(1.0) - exp2(-exposure * color);
+            float fog = clamp(len2 * inv * fogLine.x + fogLine.y, 0.0, 1.0);
+            finalColor = vec4(mix(color, fogColor, fog), base.a);
         }
         """;
 
@@ -118,19 +138,28 @@ internal static class Shaders
 
     /// <summary>
     /// The lit fragment shader for a draw of exactly <paramref name="lights"/> lights (0 to <see cref="MaxLights"/>),
-    /// adding the mesh's baked light when <paramref name="baked"/>.
+    /// the first of them the flashlight at the eye when <paramref name="eye"/>, adding the mesh's baked light when
+    /// <paramref name="baked"/>.
     /// </summary>
-    public static string LitFragment(int lights, bool baked = false)
+    public static string LitFragment(int lights, bool baked = false, bool eye = false)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(lights);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(lights, MaxLights);
-        var added = new System.Text.StringBuilder();
-        for (int k = 0; k < lights; k++)
+        if (eye && lights == 0)
         {
-            added.Append(System.Globalization.CultureInfo.InvariantCulture, $"    light += lightFrom(lightPos[{k}], lightColor[{k}], lightDir[{k}], lightShape[{k}], n);\n");
+            throw new ArgumentException("A shader with the eye's light has at least that one light.", nameof(eye));
         }
 
-        string lightsPart = lights == 0 ? string.Empty : LitFragmentLights.Replace("LIGHTS", lights.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        int first = eye ? 1 : 0;
+        var added = new System.Text.StringBuilder(eye ? EyeLightAdded : string.Empty);
+        for (int k = first; k < lights; k++)
+        {
+            added.Append(System.Globalization.CultureInfo.InvariantCulture, $"    light += lightFrom(lightPos[{k - first}], lightColor[{k - first}], lightDir[{k - first}], lightShape[{k - first}], n);\n");
+        }
+
+        int others = lights - first;
+        string lightsPart = (eye ? LitFragmentEye : string.Empty)
+            + (others == 0 ? string.Empty : LitFragmentLights.Replace("LIGHTS", others.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
         string main = LitFragmentMain.Replace("LIGHTS_ADDED\n", added.ToString(), StringComparison.Ordinal);
         if (baked)
         {
