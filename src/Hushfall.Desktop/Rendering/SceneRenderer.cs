@@ -478,22 +478,22 @@ internal sealed class SceneRenderer : IDisposable
         RL.Raylib.SetShaderValue(shader, loc.fogColor, new NVector3(fog.r, fog.g, fog.b), RL.ShaderUniformDataType.Vec3);
         var range = world.fog ? new System.Numerics.Vector2(world.fogStart, world.fogEnd) : default;
         RL.Raylib.SetShaderValue(shader, loc.fogRange, range, RL.ShaderUniformDataType.Vec2);
-        RL.Raylib.SetShaderValue(shader, loc.fogLine, FogLine(world), RL.ShaderUniformDataType.Vec2);
+        RL.Raylib.SetShaderValue(shader, loc.fogLine, FogLine(world.fog, world.fogStart, world.fogEnd), RL.ShaderUniformDataType.Vec2);
         RL.Raylib.SetShaderValue(shader, loc.exposure, gain * Log2E, RL.ShaderUniformDataType.Float);
     }
 
     private const float Log2E = 1.44269504f;
 
     /// <summary>The lit shaders' fog: the share of fog at a distance d is clamp(d * x + y, 0, 1); none without fog.</summary>
-    public static System.Numerics.Vector2 FogLine(RenderWorld world)
+    public static System.Numerics.Vector2 FogLine(bool fog, float start, float end)
     {
-        if (!world.fog || !(world.fogEnd > world.fogStart))
+        if (!fog || !(end > start))
         {
             return default;
         }
 
-        float scale = 1f / (world.fogEnd - world.fogStart);
-        return new System.Numerics.Vector2(scale, -world.fogStart * scale);
+        float scale = 1f / (end - start);
+        return new System.Numerics.Vector2(scale, -start * scale);
     }
 
     private static RL.Texture2D DefaultTexture() => new() { Id = RL.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
