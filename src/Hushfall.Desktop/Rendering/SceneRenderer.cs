@@ -86,6 +86,12 @@ internal sealed class SceneRenderer : IDisposable
         _material.Shader = _lit[0];
         _outlineMaterial = RL.Raylib.LoadMaterialDefault();
         _outlineMaterial.Shader = _outline;
+
+        // A draw's lamps go up through generic calls whose first use costs the runtime a small allocation; a
+        // house lit by the flashlight alone may not need them until a lamp-lit hunter walks into view.
+        int lamps = Variant(2, baked: false, eye: true);
+        RL.Raylib.SetShaderValueV(_lit[lamps], _loc[lamps].lightPos, _drawPos, RL.ShaderUniformDataType.Vec4, 1);
+        RL.Raylib.SetShaderValueV(_lit[lamps], _loc[lamps].lightShape, _drawShape, RL.ShaderUniformDataType.Vec2, 1);
         RL.Image glow = RL.Raylib.GenImageGradientRadial(64, 64, 0f, RL.Color.White, RL.Color.Blank);
         _particleTexture = RL.Raylib.LoadTextureFromImage(glow);
         RL.Raylib.UnloadImage(glow);
