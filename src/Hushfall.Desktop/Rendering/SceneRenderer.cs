@@ -460,7 +460,7 @@ internal sealed class SceneRenderer : IDisposable
                         _eye = i;
                         _eyeColor = color;
                         _eyeDir = ToGl(-fwd);
-                        _eyeShape = new System.Numerics.Vector4(fade, -cosOuter * fade, 1f / (range * range), RenderQueue.FalloffPerSquareMetre);
+                        _eyeShape = new System.Numerics.Vector4(fade, -cosOuter * fade, _lightPos[i].W, _lightShape[i].Y);
                     }
 
                     break;

@@ -65,9 +65,24 @@ internal static class Shaders
     private const string EyeLightAdded = """
             vec3 l = v * inv;
             float t = clamp(dot(l, eyeDir) * eyeShape.x + eyeShape.y, 0.0, 1.0);
-            float fall = clamp(1.0 - len2 * eyeShape.z, 0.0, 1.0);
-            float ndl = clamp((dot(n, l) + 0.15) / 1.15, 0.0, 1.0);
-            light += eyeColor * (ndl * t * t * (3.0 - 2.0 * t) * fall * fall / (1.0 + eyeShape.w * len2));
+            light += eyeColor * (wrapped(n, l) * t * t * (3.0 - 2.0 * t) * reach(len2, eyeShape.z, eyeShape.w));
+
+        """;
+
+    // What every light shares, the flashlight and the lamps: how a face takes the light, and how it fades
+    // with the distance (zero at the range, given as one over its square).
+    private const string LitFragmentShaping = """
+        float wrapped(vec3 n, vec3 l)
+        {
+            // Slightly wrapped diffuse keeps faces turned away from a light from going pitch black.
+            return clamp((dot(n, l) + 0.15) / 1.15, 0.0, 1.0);
+        }
+
+        float reach(float len2, float invRange2, float falloff)
+        {
+            float fall = clamp(1.0 - len2 * invRange2, 0.0, 1.0);
+            return fall * fall / (1.0 + falloff * len2);
+        }
 
         """;
 
@@ -83,11 +98,7 @@ internal static class Shaders
             float len2 = max(dot(d, d), 1e-8);
             vec3 l = d * inversesqrt(len2);
             float spot = smoothstep(ld.w, ls.x, dot(-l, ld.xyz));
-            float fall = clamp(1.0 - len2 * lp.w, 0.0, 1.0);
-            float atten = spot * fall * fall / (1.0 + ls.y * len2);
-            // Slightly wrapped diffuse keeps faces turned away from a lamp from going pitch black.
-            float ndl = clamp((dot(n, l) + 0.15) / 1.15, 0.0, 1.0);
-            return lc.rgb * (ndl * atten);
+            return lc.rgb * (wrapped(n, l) * spot * reach(len2, lp.w, ls.y));
         }
 
         """;
@@ -158,7 +169,8 @@ internal static class Shaders
         }
 
         int others = lights - first;
-        string lightsPart = (eye ? LitFragmentEye : string.Empty)
+        string lightsPart = (lights == 0 ? string.Empty : LitFragmentShaping)
+            + (eye ? LitFragmentEye : string.Empty)
             + (others == 0 ? string.Empty : LitFragmentLights.Replace("LIGHTS", others.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
         string main = LitFragmentMain.Replace("LIGHTS_ADDED\n", added.ToString(), StringComparison.Ordinal);
         if (baked)
